@@ -1,0 +1,303 @@
+namespace Engine;
+
+/// <summary>Points in the frame where engine subsystems and the host plug in.</summary>
+public enum FramePhase
+{
+    Input,      // 1
+    Physics,    // 4
+    Tweens,     // 7 (tweens, kit timers)
+    Animation,  // 8, before late hooks
+    Ui,         // 9 (layout, events)
+    Render,     // 9 (host drawing; OnGui)
+    EndOfFrame, // 10
+}
+
+/// <summary>
+/// The frame loop, the same headless and in the window. An exception in one callback is logged and
+/// the frame goes on.
+/// </summary>
+public static class World
+{
+    static readonly List<Component> updating = new();
+    static readonly List<Component> lateUpdating = new();
+    static readonly List<Component> starting = new();
+    static readonly List<Component> guiList = new();
+    static readonly List<(Entity? e, Component? c, double at, long frame)> pendingDestroys = new();
+    static readonly Dictionary<FramePhase, List<(string key, Action act)>> phases = new();
+    static readonly HashSet<Entity> refreshQueue = new();
+    static readonly List<Entity> refreshOrder = new();
+    static int batchDepth;
+
+    static World() => Statics.Register(Reset);
+
+    public static bool InBatch => batchDepth > 0;
+    public static bool InFrame { get; private set; }
+
+    /// <summary>Adds a subsystem step at a phase; one per key.</summary>
+    public static void OnPhase(FramePhase phase, string key, Action act)
+    {
+        if (!phases.TryGetValue(phase, out var list)) phases[phase] = list = new();
+        list.RemoveAll(p => p.key == key);
+        list.Add((key, act));
+    }
+
+    public static void RemovePhase(FramePhase phase, string key)
+    {
+        if (phases.TryGetValue(phase, out var list)) list.RemoveAll(p => p.key == key);
+    }
+
+    static void RunPhase(FramePhase phase)
+    {
+        if (!phases.TryGetValue(phase, out var list)) return;
+        foreach (var (key, act) in list.ToArray())
+        {
+            try { act(); }
+            catch (Exception e) { Log.Exception(e, $"Frame phase {phase} ({key})"); }
+        }
+    }
+
+    /// <summary>Runs one frame with the given real seconds.</summary>
+    public static void StepFrame(float realDt)
+    {
+        InFrame = true;
+        Time.Advance(realDt);
+        RunPhase(FramePhase.Input);
+        Dispatcher.Flush();
+        RunStarts();
+        RunPhase(FramePhase.Physics);
+        foreach (var c in Snapshot(updating))
+            if (c.live && !c.destroyed) Guard(c, "OnUpdate", c.CallOnUpdate);
+        Routines.Tick();
+        DelayedCalls.Tick();
+        RunPhase(FramePhase.Tweens);
+        RunPhase(FramePhase.Animation);
+        foreach (var c in Snapshot(lateUpdating))
+            if (c.live && !c.destroyed) Guard(c, "OnLateUpdate", c.CallOnLateUpdate);
+        RunPhase(FramePhase.Ui);
+        RunPhase(FramePhase.Render);
+        RunPhase(FramePhase.EndOfFrame);
+        Routines.TickEndOfFrame();
+        RunDestroys();
+        Scenes.ApplyPendingLoad();
+        InFrame = false;
+    }
+
+    /// <summary>Calls OnGui on live components; the host calls it while drawing.</summary>
+    public static void RunGui()
+    {
+        foreach (var c in Snapshot(guiList))
+            if (c.live && !c.destroyed) Guard(c, "OnGui", c.CallOnGui);
+    }
+
+    static readonly List<Component> scratch = new();
+    static List<Component> Snapshot(List<Component> list)
+    {
+        list.RemoveAll(c => !c.live || c.destroyed);
+        scratch.Clear();
+        scratch.AddRange(list);
+        return new List<Component>(scratch);
+    }
+
+    static void RunStarts()
+    {
+        if (starting.Count == 0) return;
+        var batch = starting.ToArray();
+        starting.Clear();
+        foreach (var c in batch)
+        {
+            if (c.started || c.destroyed || !c.live) { if (!c.started && !c.destroyed) starting.Add(c); continue; }
+            c.started = true;
+            Guard(c, "OnStarted", c.CallOnStarted);
+        }
+    }
+
+    internal static void Register(Component c)
+    {
+        var t = c.GetType();
+        if (HookTable.Overrides(t, "OnUpdate") && !updating.Contains(c)) updating.Add(c);
+        if (HookTable.Overrides(t, "OnLateUpdate") && !lateUpdating.Contains(c)) lateUpdating.Add(c);
+        if (HookTable.Overrides(t, "OnGui") && !guiList.Contains(c)) guiList.Add(c);
+        if (!c.started && !starting.Contains(c)) starting.Add(c);
+    }
+
+    internal static void Unregister(Component c)
+    {
+        // Lists are compacted lazily in Snapshot; the live flag already hides the component.
+    }
+
+    /// <summary>Runs a callback, logging any exception with its object.</summary>
+    public static void Guard(Component c, string what, Action act)
+    {
+        try { act(); }
+        catch (Exception e) { Log.Exception(e, $"{what} of {c.GetType().Name} on {SafePath(c)}"); }
+    }
+
+    static string SafePath(Component c) => c.IsAttached ? c.Entity.Path : "(detached)";
+
+    // ---- batching: scene loads and instantiation run created hooks for the whole tree first ----
+
+    public static IDisposable Batch()
+    {
+        batchDepth++;
+        return new BatchScope();
+    }
+
+    sealed class BatchScope : IDisposable
+    {
+        bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            batchDepth--;
+            if (batchDepth == 0) FlushRefreshQueue();
+        }
+    }
+
+    internal static void QueueRefresh(Entity e)
+    {
+        if (refreshQueue.Add(e)) refreshOrder.Add(e);
+    }
+
+    static void FlushRefreshQueue()
+    {
+        while (refreshOrder.Count > 0)
+        {
+            // Process in hierarchy order: parents before children, creation order among roots.
+            var entities = refreshOrder.ToArray();
+            refreshOrder.Clear();
+            refreshQueue.Clear();
+            var active = new List<Entity>();
+            var seen = new HashSet<Entity>();
+            foreach (var e in entities)
+            {
+                if (e.IsDestroyed) continue;
+                var tree = new List<Entity>();
+                Lifecycle.CollectAll(e, tree);
+                foreach (var x in tree)
+                    if (seen.Add(x)) active.Add(x);
+            }
+            foreach (var e in active)
+                if (e.ActiveInHierarchy)
+                    foreach (var c in e.Components.ToArray()) Lifecycle.Create(c);
+            foreach (var e in active)
+            {
+                if (e.IsDestroyed) continue;
+                foreach (var c in e.Components.ToArray()) Lifecycle.Refresh(c);
+                if (!e.ActiveInHierarchy) Routines.StopAllOnEntity(e);
+            }
+        }
+    }
+
+    // ---- destruction ----
+
+    internal static void Destroy(Entity? e, float delay)
+    {
+        if (e == null || e.IsDestroyed) return;
+        if (e.isAsset) { Log.Warning($"Template {e.Name} cannot be destroyed"); return; }
+        pendingDestroys.Add((e, null, Time.Now + Math.Max(0, delay), delay > 0 ? -1 : Time.FrameCount));
+    }
+
+    internal static void Destroy(Component? c, float delay)
+    {
+        if (c == null || c.IsDestroyed) return;
+        pendingDestroys.Add((null, c, Time.Now + Math.Max(0, delay), delay > 0 ? -1 : Time.FrameCount));
+    }
+
+    internal static void DestroyNow(Entity? e)
+    {
+        if (e == null || e.IsDestroyed) return;
+        Lifecycle.DestroyEntity(e);
+    }
+
+    static void RunDestroys()
+    {
+        if (pendingDestroys.Count == 0) return;
+        var due = new List<(Entity? e, Component? c, double at, long frame)>();
+        for (int i = 0; i < pendingDestroys.Count; i++)
+        {
+            var p = pendingDestroys[i];
+            if (p.frame >= 0 || Time.Now >= p.at - 1e-9) { due.Add(p); pendingDestroys.RemoveAt(i); i--; }
+        }
+        foreach (var p in due)
+        {
+            if (p.e != null) Lifecycle.DestroyEntity(p.e);
+            else if (p.c != null && p.c.IsAttached && !p.c.Entity.IsDestroyed) Lifecycle.DestroyComponent(p.c);
+        }
+    }
+
+    /// <summary>Every active entity of every loaded scene in hierarchy order; the surviving scene last.</summary>
+    public static IEnumerable<Entity> AllActive()
+    {
+        foreach (var scene in Scenes.Loaded)
+            foreach (var root in scene.roots.ToArray())
+                foreach (var e in Walk(root))
+                    yield return e;
+    }
+
+    static IEnumerable<Entity> Walk(Entity e)
+    {
+        if (!e.ActiveSelf || e.IsDestroyed) yield break;
+        yield return e;
+        foreach (var child in e.Transform.Children.ToArray())
+            foreach (var x in Walk(child.Entity))
+                yield return x;
+    }
+
+    /// <summary>Sends focus changes to every live component, as the window does.</summary>
+    public static void SendAppFocus(bool focused)
+    {
+        foreach (var e in AllActive().ToList())
+            foreach (var c in e.Components.ToArray())
+                if (c.live) Guard(c, "OnAppFocus", () => c.CallOnAppFocus(focused));
+    }
+
+    public static void SendAppPause(bool paused)
+    {
+        foreach (var e in AllActive().ToList())
+            foreach (var c in e.Components.ToArray())
+                if (c.live) Guard(c, "OnAppPause", () => c.CallOnAppPause(paused));
+    }
+
+    /// <summary>Set by App.Quit; the host ends the loop after the frame.</summary>
+    public static bool QuitRequested { get; internal set; }
+
+    static void Reset()
+    {
+        updating.Clear();
+        lateUpdating.Clear();
+        starting.Clear();
+        guiList.Clear();
+        pendingDestroys.Clear();
+        refreshQueue.Clear();
+        refreshOrder.Clear();
+        batchDepth = 0;
+        QuitRequested = false;
+        InFrame = false;
+    }
+}
+
+internal static class HookTable
+{
+    static readonly Dictionary<(Type, string), bool> cache = new();
+
+    public static bool Overrides(Type t, string method)
+    {
+        if (cache.TryGetValue((t, method), out var v)) return v;
+        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        v = m != null && m.DeclaringType != typeof(Component);
+        cache[(t, method)] = v;
+        return v;
+    }
+}
+
+/// <summary>Application-level requests.</summary>
+public static class App
+{
+    /// <summary>Ends the run after the current frame.</summary>
+    public static void Quit()
+    {
+        Log.Info("Application quit requested");
+        World.QuitRequested = true;
+    }
+}
