@@ -36,7 +36,7 @@ public static class Fonts
     public static IFontMetrics Metrics { get => metrics; set => metrics = value; }
 }
 
-public enum DrawKind { Rect, RectOutline, Image, Text, Line, Circle, PushClip, PopClip }
+public enum DrawKind { Rect, RectOutline, Image, Text, Line, Circle, PushClip, PopClip, Quad }
 
 /// <summary>One 2D drawing command in screen pixels (origin top-left).</summary>
 public struct DrawCommand
@@ -49,8 +49,9 @@ public struct DrawCommand
     public RectF Uv;         // texture pixels
     public string? Text;
     public float Size;       // font pixel size
-    public Vector2 A, B;     // line ends, circle centre
-    public float Rotation;   // degrees, about the rect centre (Image)
+    public Vector2 A, B;     // line ends, circle centre, text top-left
+    public Vector2 C, D;     // with A and B the corners of a quad: top-left, top-right, bottom-right, bottom-left
+    public float Rotation;   // degrees: Image about the rect centre, Text about its top-left corner
 }
 
 /// <summary>
@@ -76,8 +77,12 @@ public sealed class DrawList
     public void Image(Texture2D tex, RectF dest, Color tint) => Image(tex, dest, new RectF(0, 0, tex.Width, tex.Height), tint);
 
     /// <summary>One line of text; its top-left corner at the position.</summary>
-    public void Text(string text, Vector2 topLeft, float size, Color c) =>
-        commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, A = topLeft, Size = size, Color = c });
+    public void Text(string text, Vector2 topLeft, float size, Color c, float rotation = 0) =>
+        commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, A = topLeft, Size = size, Color = c, Rotation = rotation });
+
+    /// <summary>A textured (or plain, when the texture is null) quad with any corners: rotated and scaled UI.</summary>
+    public void Quad(Texture2D? tex, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, RectF uv, Color tint) =>
+        commands.Add(new DrawCommand { Kind = DrawKind.Quad, Texture = tex, A = topLeft, B = topRight, C = bottomRight, D = bottomLeft, Uv = uv, Color = tint });
 
     public void Line(Vector2 a, Vector2 b, Color c, float thickness = 1) =>
         commands.Add(new DrawCommand { Kind = DrawKind.Line, A = a, B = b, Color = c, Radius = thickness });
