@@ -27,7 +27,12 @@ public abstract class Collider : Behaviour
     public bool IsTrigger
     {
         get => isTrigger;
-        set { if (isTrigger == value) return; isTrigger = value; Changed(rebuild: true); }
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            if (registered) { PhysicsWorld.Unregister(this); PhysicsWorld.Register(this); }
+        }
     }
 
     public Surface Surface { get => surface; set => surface = value; }

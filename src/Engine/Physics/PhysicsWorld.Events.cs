@@ -5,44 +5,93 @@ namespace Engine.Physics;
 
 internal static partial class PhysicsWorld
 {
-    readonly record struct PendingContact(Rigidbody Body, RigidBody Other, Vector3 RelativeVelocity);
-
-    static readonly List<PendingContact> pendingContacts = new();
+    // Jitter opens a pair as soon as a contact is predicted; the handlers hear of it when the shapes
+    // actually touch, with the velocities from before that step.
+    static readonly Dictionary<(Rigidbody body, RigidBody other), bool> pendingContacts = new();
+    const float TouchSlop = 0.02f;
     static readonly Dictionary<(int, int), (Collider trigger, Collider other)> pairs = new();
     static readonly HashSet<(int, int)> seen = new();
 
     /// <summary>Recorded inside the Jitter step, delivered after it so handlers may change the world.</summary>
-    internal static void QueueContact(Rigidbody rb, Arbiter a)
+    internal static void BeginContact(Rigidbody rb, Arbiter a)
     {
         var other = a.Body1 == rb.jbody ? a.Body2 : a.Body1;
-        var rel = J.V(rb.jbody!.Velocity) - J.V(other.Velocity);
-        pendingContacts.Add(new PendingContact(rb, other, rel));
+        pendingContacts.TryAdd((rb, other), false);
+    }
+
+    internal static void EndContact(Rigidbody rb, Arbiter a)
+    {
+        var other = a.Body1 == rb.jbody ? a.Body2 : a.Body1;
+        pendingContacts.Remove((rb, other));
+    }
+
+    internal static void DropContacts(Rigidbody rb)
+    {
+        foreach (var key in pendingContacts.Keys.ToArray())
+            if (key.body == rb || key.other == rb.jbody) pendingContacts.Remove(key);
     }
 
     static void DispatchContacts()
     {
         if (pendingContacts.Count == 0) return;
-        var batch = pendingContacts.ToArray();
-        pendingContacts.Clear();
-        foreach (var pc in batch)
+        foreach (var (key, fired) in pendingContacts.ToArray())
         {
-            if (!pc.Body.IsAlive() || !pc.Body.IsActiveAndEnabled) continue;
-            var other = pc.Other.Tag switch
+            if (fired) continue;
+            var rb = key.body;
+            if (!rb.IsAlive() || !rb.IsActiveAndEnabled) { pendingContacts.Remove(key); continue; }
+            var other = key.other.Tag switch
             {
                 Collider c => c,
                 Rigidbody r => r.FirstCollider,
                 _ => null,
             };
             if (other == null || !other.IsAlive() || !other.registered) continue;
-            var mine = pc.Body.FirstCollider;
-            var at = pc.Body.Transform.Position;
+            var otherBody = key.other.Tag as Rigidbody;
+            if (!BodyTouches(rb, other, otherBody)) continue;
+            pendingContacts[key] = true;
+            var rel = rb.velocityBeforeStep - (otherBody?.velocityBeforeStep ?? Vector3.Zero);
+            var mine = rb.FirstCollider;
+            var at = rb.Transform.Position;
             var point = other.ClosestPoint(at);
             var n = at - point;
             n = n.LengthSquared() > 1e-10f ? Vector3.Normalize(n) : Vector3.UnitY;
-            Deliver<ICollisionHandler>(pc.Body.Entity, h => h.OnCollisionEnter(new Collision(other, pc.RelativeVelocity, new ContactPoint(point, n))));
+            Deliver<ICollisionHandler>(rb.Entity, h => h.OnCollisionEnter(new Collision(other, rel, new ContactPoint(point, n))));
             // A body also tells static colliders it hit; two bodies each get their own report.
-            if (mine != null && pc.Other.Tag is Collider)
-                Deliver<ICollisionHandler>(other.Entity, h => h.OnCollisionEnter(new Collision(mine, -pc.RelativeVelocity, new ContactPoint(point, -n))));
+            if (mine != null && otherBody == null)
+                Deliver<ICollisionHandler>(other.Entity, h => h.OnCollisionEnter(new Collision(mine, -rel, new ContactPoint(point, -n))));
+        }
+    }
+
+    static bool BodyTouches(Rigidbody rb, Collider other, Rigidbody? otherBody)
+    {
+        foreach (var mine in rb.Colliders)
+        {
+            if (otherBody == null) { if (Near(mine, other)) return true; continue; }
+            foreach (var o in otherBody.Colliders)
+                if (Near(mine, o)) return true;
+        }
+        return false;
+    }
+
+    static bool Near(Collider a, Collider b)
+    {
+        for (int i = 0; i < a.pieceCount; i++)
+        {
+            var pa = Inflate(a.pieces[i], TouchSlop);
+            for (int j = 0; j < b.pieceCount; j++)
+                if (PieceSupport.Overlap(pa, b.pieces[j])) return true;
+        }
+        return false;
+    }
+
+    static Piece Inflate(Piece p, float by)
+    {
+        switch (p.Kind)
+        {
+            case PieceKind.Box: return Piece.Box(p.Center, p.Rotation, p.Half + new Vector3(by));
+            case PieceKind.Sphere: return Piece.Sphere(p.Center, p.Radius + by);
+            case PieceKind.Capsule: return Piece.Capsule(p.A, p.B, p.Radius + by);
+            default: return p;
         }
     }
 

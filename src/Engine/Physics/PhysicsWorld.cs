@@ -111,7 +111,7 @@ internal static partial class PhysicsWorld
                 tris.Add(new JTriangle(J.V(c.pieces[i].A), J.V(c.pieces[i].B), J.V(c.pieces[i].C)));
             if (tris.Count == 0) { w.Remove(body); return; }
             var mesh = new TriangleMesh(tris);
-            body.AddShapes(TriangleShape.CreateAllShapes(mesh));
+            body.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
         }
         else
         {

@@ -57,6 +57,8 @@ public sealed class Rigidbody : Behaviour
     public bool IsSleeping => jbody != null && !jbody.IsActive;
 
     internal Collider? FirstCollider => colliders.Count > 0 ? colliders[0] : null;
+    internal IReadOnlyList<Collider> Colliders => colliders;
+    internal Vector3 velocityBeforeStep;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -116,6 +118,7 @@ public sealed class Rigidbody : Behaviour
         jbody.Position = J.V(Transform.Position);
         jbody.Orientation = J.Q(Transform.Rotation);
         jbody.BeginCollide += OnBegin;
+        jbody.EndCollide += OnEnd;
         PhysicsWorld.bodies.Add(this);
         // Colliders enabled before the body move from their own static bodies onto it.
         foreach (var c in GetComponentsInChildren<Collider>())
@@ -146,6 +149,8 @@ public sealed class Rigidbody : Behaviour
             pendingVelocity = J.V(jbody.Velocity);
             pendingAngular = J.V(jbody.AngularVelocity);
             jbody.BeginCollide -= OnBegin;
+            jbody.EndCollide -= OnEnd;
+            PhysicsWorld.DropContacts(this);
             var w = PhysicsWorld.Existing;
             foreach (var c in mine) RemoveCollider(c);
             if (w != null && !w.IsDisposed && jbody.IsValid) w.Remove(jbody);
@@ -157,7 +162,8 @@ public sealed class Rigidbody : Behaviour
             if (c.registered) PhysicsWorld.AttachSim(c);
     }
 
-    void OnBegin(Arbiter a) => PhysicsWorld.QueueContact(this, a);
+    void OnBegin(Arbiter a) => PhysicsWorld.BeginContact(this, a);
+    void OnEnd(Arbiter a) => PhysicsWorld.EndContact(this, a);
 
     internal void AddCollider(Collider c)
     {
@@ -229,6 +235,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (jbody == null) return;
         if (Transform.Version != writtenVersion) PushPose();
+        velocityBeforeStep = J.V(jbody.Velocity);
     }
 
     internal void PostStep()
