@@ -115,10 +115,12 @@ public sealed class CharacterController : Collider
             var up = Resolve(pos + new Vector3(0, stepOffset, 0), ref upFlags);
             var acrossFlags = CollisionFlags.None;
             var across = Resolve(up + step, ref acrossFlags);
+            var down = SweepDown(across, up.Y - pos.Y + skinWidth, out bool landed);
             var downFlags = CollisionFlags.None;
-            var down = Resolve(across - new Vector3(0, up.Y - pos.Y + skinWidth, 0), ref downFlags);
+            down = Resolve(down, ref downFlags);
             float gotStepped = Horizontal(down - pos).Length();
-            if ((downFlags & CollisionFlags.Below) != 0 && gotStepped > got + 1e-4f && down.Y <= pos.Y + stepOffset + 1e-3f)
+            if (landed && gotStepped > got + 1e-4f && down.Y <= pos.Y + stepOffset + 1e-3f
+                && Probe(down - new Vector3(0, skinWidth, 0), CollisionFlags.Below))
             {
                 flags |= CollisionFlags.Below | (acrossFlags & CollisionFlags.Sides);
                 return down;
@@ -126,6 +128,30 @@ public sealed class CharacterController : Collider
         }
         flags |= plainFlags;
         return plain;
+    }
+
+    /// <summary>Lowers the capsule until it touches something, by conservative advancement.</summary>
+    Vector3 SweepDown(Vector3 pos, float distance, out bool landed)
+    {
+        float moved = 0;
+        landed = false;
+        for (int it = 0; it < 32 && moved < distance; it++)
+        {
+            Segment(pos, out var a, out var b);
+            float gap = float.PositiveInfinity;
+            foreach (var c in nearby)
+                for (int i = 0; i < c.pieceCount; i++)
+                {
+                    ref readonly var p = ref c.pieces[i];
+                    if (!Touches(p, a - new Vector3(0, distance - moved, 0), b, radius)) continue;
+                    gap = MathF.Min(gap, p.SegmentDistance(a, b, out _, out _) - radius);
+                }
+            if (gap <= 1e-3f) { landed = true; break; }
+            float stepDown = MathF.Min(gap, distance - moved);
+            pos.Y -= stepDown;
+            moved += stepDown;
+        }
+        return pos;
     }
 
     static Vector3 Horizontal(Vector3 v) => new(v.X, 0, v.Z);
@@ -158,6 +184,7 @@ public sealed class CharacterController : Collider
         for (int pass = 0; pass < 6; pass++)
         {
             Segment(pos, out var a, out var b);
+            float feet = a.Y - radius;
             float deepest = 1e-5f;
             Vector3 push = Vector3.Zero;
             CollisionFlags kind = CollisionFlags.None;
@@ -176,6 +203,17 @@ public sealed class CharacterController : Collider
                     Vector3 move;
                     CollisionFlags k;
                     if (n.Y >= MinGroundY) { move = new Vector3(0, depth / MathF.Max(n.Y, 0.05f), 0); k = CollisionFlags.Below; }
+                    else if (dist > 1e-5f && n.Y > 0.05f && onPiece.Y <= feet + stepOffset
+                        && Horizontal(onSeg - onPiece).Length() < radius
+                        && p.PushOut(onPiece, Vector3.UnitY, out _).Y >= MinGroundY)
+                    {
+                        // The rim of a walkable top under the lower cap: rise onto it as onto a step.
+                        float h = Horizontal(onSeg - onPiece).Length();
+                        float lift = MathF.Sqrt(radius * radius - h * h) - (onSeg.Y - onPiece.Y);
+                        move = new Vector3(0, MathF.Max(lift, 0), 0);
+                        depth = lift;
+                        k = CollisionFlags.Below;
+                    }
                     else if (n.Y > -0.5f)
                     {
                         var hn = Horizontal(n);

@@ -105,7 +105,7 @@ internal struct Piece
                 var l = Vector3.Transform(p - Center, Quaternion.Conjugate(Rotation));
                 float dx = Half.X - MathF.Abs(l.X), dy = Half.Y - MathF.Abs(l.Y), dz = Half.Z - MathF.Abs(l.Z);
                 Vector3 n;
-                if (dy <= dx && dy <= dz) { n = new Vector3(0, l.Y >= 0 ? 1 : -1, 0); depth = dy; }
+                if (dy <= dx + 1e-4f && dy <= dz + 1e-4f) { n = new Vector3(0, l.Y >= 0 ? 1 : -1, 0); depth = dy; }
                 else if (dx <= dz) { n = new Vector3(l.X >= 0 ? 1 : -1, 0, 0); depth = dx; }
                 else { n = new Vector3(0, 0, l.Z >= 0 ? 1 : -1); depth = dz; }
                 depth = MathF.Max(depth, 0);
