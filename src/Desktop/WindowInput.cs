@@ -12,8 +12,9 @@ public sealed class WindowInput
 {
     static readonly (KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
 
-    bool focused = true;
+    bool focused;
     bool minimised;
+    bool polled;
     bool cursorLocked;
 
     public WindowInput()
@@ -59,13 +60,22 @@ public sealed class WindowInput
             if (Rune.IsValid(cp)) Input.Raw.Typed.Append(char.ConvertFromUtf32(cp));
 
         bool nowFocused = Raylib.IsWindowFocused();
+        bool nowMinimised = Raylib.IsWindowMinimized();
         Input.Raw.HasFocus = nowFocused;
+        if (!polled)
+        {
+            // How the window starts is no change: a window manager that is slow to focus it must not
+            // look like the player leaving the game.
+            polled = true;
+            focused = nowFocused;
+            minimised = nowMinimised;
+            return;
+        }
         if (nowFocused != focused)
         {
             focused = nowFocused;
             World.SendAppFocus(nowFocused);
         }
-        bool nowMinimised = Raylib.IsWindowMinimized();
         if (nowMinimised != minimised)
         {
             minimised = nowMinimised;
