@@ -62,7 +62,7 @@ public static class GameProcess
             .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 
     /// <summary>A file of the repository, found by walking up from the test assembly to the solution.</summary>
-    static string? RepoFile(string relative)
+    public static string? RepoFile(string relative)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Game.slnx")))
