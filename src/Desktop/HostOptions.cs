@@ -30,6 +30,7 @@ public sealed class HostOptions
             switch (name)
             {
                 case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value) || value.Contains('\0')) { error = "--screenshot needs a file path"; return null; }
                     o.ScreenshotPath = Path.GetFullPath(value);
                     break;
                 case "--after":

@@ -23,7 +23,7 @@ public sealed class WindowHost(string title, HostOptions options)
     public const string NoDisplayMessage =
         "No display available: the game window could not be opened. Set DISPLAY (or run under xvfb-run) and try again.";
 
-    readonly HashSet<object> failedPasses = new();
+    readonly HashSet<object> reportedFailures = new();
     RenderTexture2D target;
     FontAtlas? font;
     TextureCache? textures;
@@ -194,7 +194,7 @@ public sealed class WindowHost(string title, HostOptions options)
         catch (Exception e)
         {
             // One report per pass or service: a broken one would otherwise flood the log every frame.
-            if (failedPasses.Add(owner)) Log.Exception(e, $"Window {owner.GetType().Name}");
+            if (reportedFailures.Add(owner)) Log.Exception(e, $"Window {owner.GetType().Name}");
         }
     }
 

@@ -65,6 +65,7 @@ public class HostOptionsTests
     [InlineData("--frames", "0")]
     [InlineData("--seed", "1.5")]
     [InlineData("--screenshot")]
+    [InlineData("--screenshot", "")]
     [InlineData("--fullscreen", "yes")]
     [InlineData("--frames", "3")]   // a frame count without a screenshot to take
     public void Malformed_options_are_refused_with_the_option_named(params string[] args)
