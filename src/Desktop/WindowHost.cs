@@ -28,6 +28,7 @@ public sealed class WindowHost(string title, HostOptions options)
     FontAtlas? font;
     TextureCache? textures;
     OverlayRenderer? overlay;
+    WindowInput? input;
 
     /// <summary>Drawing passes run in order each frame before the 2D overlay (the 3D world first).</summary>
     public List<IDrawPass> Passes { get; } = new();
@@ -80,12 +81,13 @@ public sealed class WindowHost(string title, HostOptions options)
         Engine.Fonts.Metrics = new FontMetrics(font);
         textures = new TextureCache();
         overlay = new OverlayRenderer(font, textures);
+        input = new WindowInput();
         foreach (var s in Services) s.Start(this);
     }
 
     int Loop()
     {
-        var input = new WindowInput();
+        var input = this.input!;
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frameRate = -1;
