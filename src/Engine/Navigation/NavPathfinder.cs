@@ -42,21 +42,32 @@ internal static class NavPathfinder
         return best;
     }
 
+    // Search buffers reused between calls; a stamp marks which entries belong to this search.
+    static float[] g = Array.Empty<float>();
+    static int[] parent = Array.Empty<int>();
+    static int[] seenStamp = Array.Empty<int>();
+    static int[] closedStamp = Array.Empty<int>();
+    static int stamp;
+    static readonly PriorityQueue<int, float> open = new();
+
     static List<int>? AStar(NavMeshData m, int start, int goal)
     {
         int count = m.NodeCount;
-        var g = new float[count];
-        Array.Fill(g, float.PositiveInfinity);
-        var parent = new int[count];
-        var closed = new bool[count];
-        var open = new PriorityQueue<int, float>();
+        if (g.Length < count)
+        {
+            g = new float[count]; parent = new int[count]; seenStamp = new int[count]; closedStamp = new int[count];
+            stamp = 0;
+        }
+        if (++stamp == int.MaxValue) { Array.Clear(seenStamp); Array.Clear(closedStamp); stamp = 1; }
+        open.Clear();
         var goalPos = m.NodePosition(goal);
         g[start] = 0;
         parent[start] = -1;
+        seenStamp[start] = stamp;
         open.Enqueue(start, Vector3.Distance(m.NodePosition(start), goalPos));
         while (open.TryDequeue(out int n, out _))
         {
-            if (closed[n]) continue;
+            if (closedStamp[n] == stamp) continue;
             if (n == goal)
             {
                 var list = new List<int>();
@@ -64,15 +75,16 @@ internal static class NavPathfinder
                 list.Reverse();
                 return list;
             }
-            closed[n] = true;
+            closedStamp[n] = stamp;
             var pn = m.NodePosition(n);
             for (int k = 0; k < 8; k++)
             {
                 int b = m.Links[n * 8 + k];
-                if (b < 0 || closed[b]) continue;
+                if (b < 0 || closedStamp[b] == stamp) continue;
                 var pb = m.NodePosition(b);
                 float cost = g[n] + Vector3.Distance(pn, pb);
-                if (cost >= g[b]) continue;
+                if (seenStamp[b] == stamp && cost >= g[b]) continue;
+                seenStamp[b] = stamp;
                 g[b] = cost;
                 parent[b] = n;
                 open.Enqueue(b, cost + Vector3.Distance(pb, goalPos));
