@@ -27,7 +27,8 @@ public sealed class AsyncOp<T> : IAsyncOp
     /// <summary>Hands the result to the main thread; safe from any thread.</summary>
     public void Post(T result) => Dispatcher.Post(() => Complete(result));
 
-    void Complete(T result)
+    /// <summary>Completes at once; only on the main thread.</summary>
+    internal void Complete(T result)
     {
         if (IsDone) return;
         Result = result;
