@@ -23,13 +23,8 @@ public sealed class DesktopReachability : IReachability
 {
     public const string EnvironmentVariable = "DEVICE_NETWORK";
 
-    readonly Func<IEnumerable<NetworkInterface>> interfaces;
-
-    public DesktopReachability(ReachabilityOverride? mode = null, Func<IEnumerable<NetworkInterface>>? interfaces = null)
-    {
+    public DesktopReachability(ReachabilityOverride? mode = null) =>
         Override = mode ?? FromEnvironment(Environment.GetEnvironmentVariable(EnvironmentVariable));
-        this.interfaces = interfaces ?? NetworkInterface.GetAllNetworkInterfaces;
-    }
 
     public ReachabilityOverride Override { get; set; }
 
@@ -58,7 +53,7 @@ public sealed class DesktopReachability : IReachability
         var best = NetworkReachability.None;
         try
         {
-            foreach (var ni in interfaces())
+            foreach (var ni in NetworkInterface.GetAllNetworkInterfaces())
             {
                 if (ni.OperationalStatus != OperationalStatus.Up) continue;
                 var kind = ni.NetworkInterfaceType;
