@@ -94,7 +94,11 @@ public sealed class SimBannerView : AdEventSource, IBannerView, DeviceOverlay.IS
         float size = Math.Clamp(r.H * 0.3f, 13, 22);
         var tag = SampleAdUnits.IsSample(Unit) ? "TEST AD" : "AD";
         float tagW = OverlayStyle.Pill(d, tag, new Vector2(r.X + size, r.Center.Y - size * 0.65f), size * 0.75f, OverlayStyle.Gold, new Color(0.1f, 0.08f, 0f));
-        d.Text($"Banner (simulated) · {Unit}", new Vector2(r.X + size * 2 + tagW, r.Center.Y - size * 0.6f), size, OverlayStyle.Body);
+        // The unit goes along only where the strip has room for it.
+        float room = r.W - size * 3 - tagW;
+        var label = $"Banner (simulated) · {Unit}";
+        if (Fonts.Metrics.Measure(label, size).X > room) label = "Banner (simulated)";
+        d.Text(label, new Vector2(r.X + size * 2 + tagW, r.Center.Y - size * 0.6f), size, OverlayStyle.Body);
     }
 
     void DeviceOverlay.IStrip.Clicked()

@@ -101,9 +101,9 @@ public static class DeviceOverlay
         var d = Screen.Overlay;
         foreach (var s in strips)
             if (s.Visible) s.Draw(d, s.Area(screen));
-        DrawNotices(d, screen);
         foreach (var p in modals.ToArray())
             if (p.IsOpen) p.Draw(d, screen);
+        DrawNotices(d, screen);
 
         HandlePointer(screen);
     }
