@@ -5,8 +5,7 @@ namespace Device;
 /// <summary>
 /// The current implementation of each device service. Defaults are the desktop ones, made on
 /// first use; tests put fakes in, and every reset of the statics brings the defaults back.
-/// Set <see cref="DataFolder"/> before first use so the desktop services find their files;
-/// without it they keep nothing on disk.
+/// The desktop ones keep their files in <see cref="DataFolder"/>.
 /// </summary>
 public static class DeviceServices
 {
@@ -22,10 +21,8 @@ public static class DeviceServices
 
     static DeviceServices() => Statics.Register(Reset);
 
-    public static string? DataFolder { get; set; }
-
-    public static IAdNetwork Ads { get => ads ??= new AdSimulator(AdSimSettings.Load(DataFolder)); set => ads = value; }
-    public static IAnalytics Analytics { get => analytics ??= new DesktopAnalytics(DataFolder); set => analytics = value; }
+    public static IAdNetwork Ads { get => ads ??= new AdSimulator(AdSimSettings.Load(DataFolder.Path)); set => ads = value; }
+    public static IAnalytics Analytics { get => analytics ??= new DesktopAnalytics(DataFolder.Path); set => analytics = value; }
     public static IReachability Reachability { get => reachability ??= new DesktopReachability(); set => reachability = value; }
     public static IReviewFlow Review { get => review ??= new DesktopReviewFlow(); set => review = value; }
     public static IShareSheet Share { get => share ??= new DesktopShareSheet(); set => share = value; }
@@ -38,7 +35,6 @@ public static class DeviceServices
 
     static void Reset()
     {
-        DataFolder = null;
         ads = null;
         analytics = null;
         reachability = null;

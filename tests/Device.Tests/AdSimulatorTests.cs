@@ -167,14 +167,12 @@ public class AdSimulatorTests : DeviceTest
         RunFor(0.6f);
         Assert.Equal(1, loaded);
         Assert.True(banner.IsVisible);
-        Screen.Overlay.Clear();
         Step();
         Assert.Contains(Screen.Overlay.Texts, t => t.Contains("Banner (simulated)"));
         Assert.True(DeviceOverlay.Covers(new System.Numerics.Vector2(640, Screen.Height - 10)));
         Assert.False(DeviceOverlay.Covers(new System.Numerics.Vector2(640, 10)));
 
         banner.Hide();
-        Screen.Overlay.Clear();
         Step();
         Assert.False(banner.IsVisible);
         Assert.DoesNotContain(Screen.Overlay.Texts, t => t.Contains("Banner (simulated)"));

@@ -11,10 +11,11 @@ public class AnalyticsTests : DeviceTest
     [Fact]
     public void Events_are_appended_as_json_lines()
     {
-        var a = new DesktopAnalytics(Folder, () => Noon);
+        WallClock.Current = new FakeWallClock(Noon);
+        var a = new DesktopAnalytics(Folder);
         a.Start();
         a.Progression(ProgressionStatus.Complete, "DustWall", "Level 3");
-        new DesktopAnalytics(Folder, () => Noon).Design("shop:buy:AK47"); // a later run appends
+        new DesktopAnalytics(Folder).Design("shop:buy:AK47"); // a later run appends
 
         var lines = File.ReadAllLines(Path.Combine(Folder, DesktopAnalytics.LogFileName));
         Assert.Equal(3, lines.Length);

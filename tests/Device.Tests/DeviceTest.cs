@@ -10,7 +10,11 @@ public abstract class DeviceTest : GameTest
 {
     protected readonly string Folder = Path.Combine(Path.GetTempPath(), "device-tests-" + Guid.NewGuid().ToString("N"));
 
-    protected DeviceTest() => Directory.CreateDirectory(Folder);
+    protected DeviceTest()
+    {
+        Directory.CreateDirectory(Folder);
+        DataFolder.Override = Folder;
+    }
 
     /// <summary>Presses and releases the left button at a point, then lets the callbacks arrive.</summary>
     protected static void ClickAt(Vector2 point)

@@ -15,7 +15,6 @@ public class SocialTests : DeviceTest
         Assert.Null(request.Result.Error);
 
         var launch = flow.Launch(request.Result.Info!);
-        Screen.Overlay.Clear();
         Step();
         Assert.Contains("Rate this game (simulated)", Screen.Overlay.Texts);
         Assert.False(launch.IsDone);

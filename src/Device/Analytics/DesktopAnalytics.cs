@@ -16,16 +16,13 @@ public sealed class DesktopAnalytics : IAnalytics
     public const int RemoteConfigDelayFrames = 3;
 
     readonly string? dataFolder;
-    readonly Func<DateTime> utcNow;
     Dictionary<string, string> remote = new();
     bool started, writeFailed;
 
     /// <param name="dataFolder">Where the log and the configuration live; null keeps nothing.</param>
-    /// <param name="utcNow">The wall clock for event times.</param>
-    public DesktopAnalytics(string? dataFolder, Func<DateTime>? utcNow = null)
+    public DesktopAnalytics(string? dataFolder)
     {
         this.dataFolder = dataFolder;
-        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
         DeviceLoop.Install();
     }
 
@@ -99,7 +96,7 @@ public sealed class DesktopAnalytics : IAnalytics
     void Append(Dictionary<string, string> fields)
     {
         if (dataFolder == null || writeFailed) return;
-        var line = new Dictionary<string, string> { ["time"] = utcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
+        var line = new Dictionary<string, string> { ["time"] = WallClock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
         foreach (var (k, v) in fields) line[k] = v;
         try
         {
