@@ -23,6 +23,8 @@ public sealed class AdSimulator : IAdNetwork
     }
 
     public AdSimSettings Settings { get; }
+    public bool PauseAppOnFullScreen { get; set; }
+    public bool RaiseEventsOnMainThread { get; set; } = true;
     public IConsentInformation Consent { get; }
     public IReadOnlyList<string> TestDeviceIds { get; private set; } = [];
 

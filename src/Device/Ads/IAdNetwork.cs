@@ -9,6 +9,12 @@ public interface IAdNetwork
     /// <summary>Starts the network; the callback gets each adapter's state, or null on failure.</summary>
     void Initialize(Action<IReadOnlyList<AdapterStatus>?> onComplete);
 
+    /// <summary>Pause the app while a full-screen ad shows; phones that honour it are not desktops.</summary>
+    bool PauseAppOnFullScreen { get; set; }
+
+    /// <summary>Asks for callbacks on the main thread; every implementation here delivers them there anyway.</summary>
+    bool RaiseEventsOnMainThread { get; set; }
+
     /// <summary>Devices that always get test ads.</summary>
     void SetRequestConfiguration(IReadOnlyList<string> testDeviceIds);
 

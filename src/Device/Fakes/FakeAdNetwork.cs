@@ -24,6 +24,8 @@ public sealed class FakeAdNetwork : IAdNetwork
     public FakeConsent FakeConsent { get; } = new();
     public IConsentInformation Consent => FakeConsent;
     public IReadOnlyList<string> TestDeviceIds { get; private set; } = [];
+    public bool PauseAppOnFullScreen { get; set; }
+    public bool RaiseEventsOnMainThread { get; set; } = true;
 
     /// <summary>Null answers the start-up with a failure.</summary>
     public IReadOnlyList<AdapterStatus>? InitAnswer { get; set; } = [new AdapterStatus("FakeAdapter", "Ready", "")];
