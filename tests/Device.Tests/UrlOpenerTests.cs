@@ -20,7 +20,7 @@ public class UrlOpenerTests : DeviceTest
 
     [Theory]
     [InlineData("https://example.com/game?id=1&ref=a b")]
-    [InlineData("http://example.com/a;rm -rf ~")]
+    [InlineData("https://example.com/a;rm -rf ~")]
     public void A_web_address_is_passed_to_the_handler_as_one_argument_without_a_shell(string url)
     {
         var starter = new Starter();
@@ -33,6 +33,7 @@ public class UrlOpenerTests : DeviceTest
     }
 
     [Theory]
+    [InlineData("http://example.com/plain")]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("market://details?id=x")]
@@ -40,7 +41,7 @@ public class UrlOpenerTests : DeviceTest
     [InlineData("https://example.com/\n--version")]
     [InlineData("")]
     [InlineData("example.com")]
-    public void Anything_but_http_and_https_is_refused_and_logged(string url)
+    public void Anything_but_https_is_refused_and_logged(string url)
     {
         var starter = new Starter();
         Assert.False(new DesktopUrlOpener(starter).Open(url));

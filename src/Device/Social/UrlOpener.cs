@@ -22,7 +22,7 @@ public sealed class SystemProcessStarter : IProcessStarter
 }
 
 /// <summary>
-/// Opens http and https addresses through xdg-open with the address as its one argument, never
+/// Opens https addresses (and any extra scheme the build configures) through xdg-open with the address as its one argument, never
 /// through a shell, so nothing in the address can become a command or an option.
 /// </summary>
 public sealed class DesktopUrlOpener(IProcessStarter? starter = null, IEnumerable<string>? extraSchemes = null) : IUrlOpener
@@ -30,7 +30,7 @@ public sealed class DesktopUrlOpener(IProcessStarter? starter = null, IEnumerabl
     public const string Handler = "xdg-open";
 
     readonly IProcessStarter starter = starter ?? new SystemProcessStarter();
-    readonly HashSet<string> schemes = new(["http", "https", .. extraSchemes ?? []], StringComparer.OrdinalIgnoreCase);
+    readonly HashSet<string> schemes = new(["https", .. extraSchemes ?? []], StringComparer.OrdinalIgnoreCase);
 
     public bool Open(string url)
     {
@@ -61,7 +61,7 @@ public sealed class DesktopUrlOpener(IProcessStarter? starter = null, IEnumerabl
         if (url.Any(char.IsControl)) { why = "control characters"; return false; }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) { why = "not an absolute address"; return false; }
         if (!schemes.Contains(uri.Scheme)) { why = $"scheme {uri.Scheme}"; return false; }
-        if (uri.Scheme is "http" or "https" && string.IsNullOrEmpty(uri.Host)) { why = "no host"; return false; }
+        if (uri.Scheme is "https" && string.IsNullOrEmpty(uri.Host)) { why = "no host"; return false; }
         return true;
     }
 }
