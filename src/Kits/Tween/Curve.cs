@@ -7,7 +7,7 @@ public readonly record struct CurveKey(float Time, float Value, float InTangent 
 /// A cubic Hermite curve through keys, as authored easing and roll-off curves are. Outside the keys
 /// it holds the first or last value.
 /// </summary>
-public sealed class Curve
+public sealed class Curve : Engine.Audio.IRolloffCurve
 {
     readonly CurveKey[] keys;
 
