@@ -11,3 +11,6 @@ public interface IColorTarget { Color Color { get; set; } }
 public interface IFillTarget { float FillAmount { get; set; } }
 
 public interface IAnchoredTarget { Vector3 AnchoredPosition { get; set; } }
+
+/// <summary>A widget showing a string, so translations can refresh it.</summary>
+public interface ITextTarget { string Text { get; set; } }
