@@ -29,6 +29,14 @@ internal static class Dsp
 
     public static float Note(int midi) => 440f * MathF.Pow(2, (midi - 69) / 12f);
 
+    /// <summary>Fills a clip sample by sample from a function of time, then finishes it.</summary>
+    public static float[] Render(float seconds, float peak, Func<float, float> sample)
+    {
+        var s = Buffer(seconds);
+        for (int i = 0; i < s.Length; i++) s[i] = sample(i * Dt);
+        return Finish(s, peak);
+    }
+
     /// <summary>Peak-normalises to the given level, with short fades so a clip never clicks.</summary>
     public static float[] Finish(float[] s, float peak, bool fadeEnds = true)
     {

@@ -21,91 +21,66 @@ internal static class MusicLoops
 
         void Add(int i, float x) => S[((i % S.Length) + S.Length) % S.Length] += x;
 
-        public void Pad(float atBeat, float beats, int[] notes, float level)
+        /// <summary>Adds a sound starting at a beat, computed from its own time.</summary>
+        void Voice(float atBeat, float seconds, Func<float, float> sample)
         {
             int start = (int)(atBeat * Beat * Dsp.Rate);
+            int n = (int)(seconds * Dsp.Rate);
+            for (int i = 0; i < n; i++) Add(start + i, sample(i * Dsp.Dt));
+        }
+
+        public void Pad(float atBeat, float beats, int[] notes, float level)
+        {
             float length = beats * Beat;
-            int n = (int)((length + 0.6f) * Dsp.Rate);
             var oscs = new Osc[notes.Length * 2];
+            var freqs = notes.Select(Dsp.Note).ToArray();
             OnePole lp = default;
-            for (int i = 0; i < n; i++)
+            Voice(atBeat, length + 0.6f, t =>
             {
-                float t = i * Dsp.Dt, x = 0;
-                for (int k = 0; k < notes.Length; k++)
-                {
-                    float f = Dsp.Note(notes[k]);
-                    x += oscs[2 * k].Saw(f * 0.997f) + oscs[2 * k + 1].Saw(f * 1.003f);
-                }
-                Add(start + i, lp.Low(x, 1400 + 600 * MathF.Sin(t * 1.3f)) * Dsp.Gate(t, length, 0.25f, 0.55f) * level);
-            }
+                float x = 0;
+                for (int k = 0; k < freqs.Length; k++)
+                    x += oscs[2 * k].Saw(freqs[k] * 0.997f) + oscs[2 * k + 1].Saw(freqs[k] * 1.003f);
+                return lp.Low(x, 1400 + 600 * MathF.Sin(t * 1.3f)) * Dsp.Gate(t, length, 0.25f, 0.55f) * level;
+            });
         }
 
         public void Bass(float atBeat, float beats, int note, float level)
         {
-            int start = (int)(atBeat * Beat * Dsp.Rate);
             float length = beats * Beat * 0.9f;
-            int n = (int)((length + 0.08f) * Dsp.Rate);
             Osc a = default, b = default;
             OnePole lp = default;
             float f = Dsp.Note(note);
-            for (int i = 0; i < n; i++)
-            {
-                float t = i * Dsp.Dt;
-                float x = a.Sine(f) + 0.5f * lp.Low(b.Saw(f), Dsp.Sweep(t, 0.15f, 1200, 300));
-                Add(start + i, x * Dsp.Gate(t, length, 0.005f, 0.07f) * level);
-            }
+            Voice(atBeat, length + 0.08f, t =>
+                (a.Sine(f) + 0.5f * lp.Low(b.Saw(f), Dsp.Sweep(t, 0.15f, 1200, 300))) * Dsp.Gate(t, length, 0.005f, 0.07f) * level);
         }
 
         public void Pluck(float atBeat, int note, float level)
         {
-            int start = (int)(atBeat * Beat * Dsp.Rate);
-            int n = (int)(0.5f * Dsp.Rate);
             Osc o = default;
             OnePole lp = default;
             float f = Dsp.Note(note);
-            for (int i = 0; i < n; i++)
-            {
-                float t = i * Dsp.Dt;
-                Add(start + i, lp.Low(o.Tri(f) + 0.3f * o.Square(f * 2), Dsp.Sweep(t, 0.2f, 5000, 800)) * Dsp.Ad(t, 0.003f, 0.14f) * level);
-            }
+            Voice(atBeat, 0.5f, t =>
+                lp.Low(o.Tri(f) + 0.3f * o.Square(f * 2), Dsp.Sweep(t, 0.2f, 5000, 800)) * Dsp.Ad(t, 0.003f, 0.14f) * level);
         }
 
         public void Kick(float atBeat, float level)
         {
-            int start = (int)(atBeat * Beat * Dsp.Rate);
-            int n = (int)(0.3f * Dsp.Rate);
             Osc o = default;
-            for (int i = 0; i < n; i++)
-            {
-                float t = i * Dsp.Dt;
-                Add(start + i, o.Sine(Dsp.Sweep(t, 0.08f, 150, 45)) * Dsp.Ad(t, 0.002f, 0.09f) * level);
-            }
+            Voice(atBeat, 0.3f, t => o.Sine(Dsp.Sweep(t, 0.08f, 150, 45)) * Dsp.Ad(t, 0.002f, 0.09f) * level);
         }
 
         public void Snare(float atBeat, float level)
         {
-            int start = (int)(atBeat * Beat * Dsp.Rate);
-            int n = (int)(0.25f * Dsp.Rate);
             Osc o = default;
             Svf bp = default;
-            for (int i = 0; i < n; i++)
-            {
-                float t = i * Dsp.Dt;
-                float x = bp.Band(noise.Next(), 3200, 0.8f) * Dsp.Ad(t, 0.001f, 0.06f) * 1.4f + o.Sine(190) * Dsp.Decay(t, 0.03f) * 0.5f;
-                Add(start + i, x * level);
-            }
+            Voice(atBeat, 0.25f, t =>
+                (bp.Band(noise.Next(), 3200, 0.8f) * Dsp.Ad(t, 0.001f, 0.06f) * 1.4f + o.Sine(190) * Dsp.Decay(t, 0.03f) * 0.5f) * level);
         }
 
         public void Hat(float atBeat, float level, float tau = 0.02f)
         {
-            int start = (int)(atBeat * Beat * Dsp.Rate);
-            int n = (int)(0.12f * Dsp.Rate);
             OnePole hp = default;
-            for (int i = 0; i < n; i++)
-            {
-                float t = i * Dsp.Dt;
-                Add(start + i, hp.High(noise.Next(), 7000) * Dsp.Decay(t, tau) * level);
-            }
+            Voice(atBeat, 0.12f, t => hp.High(noise.Next(), 7000) * Dsp.Decay(t, tau) * level);
         }
     }
 

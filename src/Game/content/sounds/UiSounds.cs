@@ -5,51 +5,40 @@ internal static class UiSounds
 {
     /// <summary>A bell-like tone: a few inharmonic partials that die away at different rates.</summary>
     static float Bell(float t, float freq, float tau) =>
-        t < 0 ? 0 : (MathF.Sin(2 * MathF.PI * freq * t) * Dsp.Decay(t, tau)
+        t < 0 || t > tau * 12 ? 0 : (MathF.Sin(2 * MathF.PI * freq * t) * Dsp.Decay(t, tau)
                     + 0.4f * MathF.Sin(2 * MathF.PI * freq * 2.01f * t) * Dsp.Decay(t, tau * 0.6f)
                     + 0.2f * MathF.Sin(2 * MathF.PI * freq * 3.03f * t) * Dsp.Decay(t, tau * 0.35f)) * Math.Min(1, t * 800);
 
     /// <summary>Bell notes at the given times.</summary>
     static float[] Bells(float length, float tau, float peak, params (float at, int midi, float level)[] notes)
     {
-        var s = Dsp.Buffer(length);
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(length, peak, t =>
         {
-            float t = i * Dsp.Dt;
             float x = 0;
             foreach (var (at, midi, level) in notes) x += Bell(t - at, Dsp.Note(midi), tau) * level;
-            s[i] = x;
-        }
-        return Dsp.Finish(s, peak);
+            return x;
+        });
     }
 
     public static float[] ButtonClick()
     {
-        var s = Dsp.Buffer(0.08f);
         var n = new Noise(300);
         OnePole hp = default;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i * Dsp.Dt;
-            s[i] = MathF.Sin(2 * MathF.PI * Dsp.Sweep(t, 0.03f, 1900, 1200) * t) * Dsp.Ad(t, 0.001f, 0.015f)
-                   + hp.High(n.Next(), 3000) * Dsp.Decay(t, 0.002f) * 0.5f;
-        }
-        return Dsp.Finish(s, 0.5f);
+        return Dsp.Render(0.08f, 0.5f, t =>
+            MathF.Sin(2 * MathF.PI * Dsp.Sweep(t, 0.03f, 1900, 1200) * t) * Dsp.Ad(t, 0.001f, 0.015f)
+               + hp.High(n.Next(), 3000) * Dsp.Decay(t, 0.002f) * 0.5f);
     }
 
     public static float[] Warning()
     {
-        var s = Dsp.Buffer(0.42f);
         Osc o = default;
         OnePole soft = default;
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(0.42f, 0.5f, t =>
         {
-            float t = i * Dsp.Dt;
             float f = t < 0.18f ? 330 : 247;
             float env = Dsp.Gate(t, 0.15f, 0.005f, 0.02f) + Dsp.Gate(t - 0.2f, 0.18f, 0.005f, 0.03f);
-            s[i] = soft.Low(o.Square(f), 2200) * env;
-        }
-        return Dsp.Finish(s, 0.5f);
+            return soft.Low(o.Square(f), 2200) * env;
+        });
     }
 
     public static float[] Coins() => Bells(0.7f, 0.18f, 0.6f, (0, 95, 0.8f), (0.08f, 100, 1f), (0.2f, 100, 0.4f));
@@ -66,40 +55,25 @@ internal static class UiSounds
 
     public static float[] CountdownBeep()
     {
-        var s = Dsp.Buffer(0.2f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i * Dsp.Dt;
-            s[i] = (MathF.Sin(2 * MathF.PI * 880 * t) + 0.2f * MathF.Sin(2 * MathF.PI * 1760 * t)) * Dsp.Gate(t, 0.12f, 0.004f, 0.05f);
-        }
-        return Dsp.Finish(s, 0.5f);
+        return Dsp.Render(0.2f, 0.5f, t =>
+            (MathF.Sin(2 * MathF.PI * 880 * t) + 0.2f * MathF.Sin(2 * MathF.PI * 1760 * t)) * Dsp.Gate(t, 0.12f, 0.004f, 0.05f));
     }
 
     public static float[] SpinTick()
     {
-        var s = Dsp.Buffer(0.05f);
         var n = new Noise(301);
         Svf wood = default;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i * Dsp.Dt;
-            s[i] = wood.Band(n.Next(), 1800, 4) * Dsp.Decay(t, 0.008f);
-        }
-        return Dsp.Finish(s, 0.45f);
+        return Dsp.Render(0.05f, 0.45f, t =>
+            wood.Band(n.Next(), 1800, 4) * Dsp.Decay(t, 0.008f));
     }
 
     public static float[] PanelOpen()
     {
-        var s = Dsp.Buffer(0.25f);
         var n = new Noise(302);
         Svf air = default;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i * Dsp.Dt;
-            s[i] = air.Band(n.Next(), Dsp.Sweep(t, 0.2f, 600, 3000), 2) * Dsp.Gate(t, 0.12f, 0.04f, 0.08f)
-                   + Bell(t - 0.12f, Dsp.Note(88), 0.05f) * 0.3f;
-        }
-        return Dsp.Finish(s, 0.4f);
+        return Dsp.Render(0.25f, 0.4f, t =>
+            air.Band(n.Next(), Dsp.Sweep(t, 0.2f, 600, 3000), 2) * Dsp.Gate(t, 0.12f, 0.04f, 0.08f)
+               + Bell(t - 0.12f, Dsp.Note(88), 0.05f) * 0.3f);
     }
 
     /// <summary>Clock tick for the last seconds.</summary>
@@ -107,42 +81,29 @@ internal static class UiSounds
 
     public static float[] TimeUp()
     {
-        var s = Dsp.Buffer(0.8f);
         Osc a = default, b = default;
         OnePole soft = default;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i * Dsp.Dt;
-            s[i] = soft.Low(a.Saw(220) + b.Saw(223), 1800) * Dsp.Gate(t, 0.6f, 0.01f, 0.15f);
-        }
-        return Dsp.Finish(s, 0.5f);
+        return Dsp.Render(0.8f, 0.5f, t =>
+            soft.Low(a.Saw(220) + b.Saw(223), 1800) * Dsp.Gate(t, 0.6f, 0.01f, 0.15f));
     }
 
     /// <summary>A double heartbeat.</summary>
     public static float[] LowHealth()
     {
-        var s = Dsp.Buffer(0.8f);
         Osc o = default;
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(0.8f, 0.7f, t =>
         {
-            float t = i * Dsp.Dt;
             float env = Dsp.Ad(t, 0.01f, 0.05f) + 0.7f * Dsp.Ad(t - 0.22f, 0.01f, 0.06f);
-            s[i] = o.Sine(Dsp.Sweep(t % 0.22f, 0.1f, 80, 45)) * env;
-        }
-        return Dsp.Finish(s, 0.7f);
+            return o.Sine(Dsp.Sweep(t % 0.22f, 0.1f, 80, 45)) * env;
+        });
     }
 
     public static float[] Whoosh(float length, float from, float to, int seed, float peak)
     {
-        var s = Dsp.Buffer(length);
         var n = new Noise(seed);
         Svf f = default;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i * Dsp.Dt;
-            s[i] = f.Band(n.Next(), Dsp.Sweep(t, length, from, to), 1.5f) * Dsp.Gate(t, length * 0.5f, length * 0.2f, length * 0.45f);
-        }
-        return Dsp.Finish(s, peak);
+        return Dsp.Render(length, peak, t =>
+            f.Band(n.Next(), Dsp.Sweep(t, length, from, to), 1.5f) * Dsp.Gate(t, length * 0.5f, length * 0.2f, length * 0.45f));
     }
 
     public static float[] Heal()
@@ -164,19 +125,18 @@ internal static class UiSounds
 
     static float[] Sting(int[] line, int[] chord, float step, float length, int seed)
     {
-        var s = Dsp.Buffer(length);
         var oscs = new Osc[line.Length + chord.Length * 2];
         OnePole warm = default;
         float chordAt = step * line.Length;
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(length, 0.7f, t =>
         {
-            float t = i * Dsp.Dt;
             float x = 0;
             for (int k = 0; k < line.Length; k++)
             {
                 float nt = t - k * step;
-                x += Bell(nt, Dsp.Note(line[k] + 12), 0.25f) * 0.5f
-                     + oscs[k].Tri(Dsp.Note(line[k])) * Dsp.Gate(nt, step * 0.9f, 0.01f, 0.08f) * 0.5f;
+                if (nt < 0) continue;
+                x += Bell(nt, Dsp.Note(line[k] + 12), 0.25f) * 0.5f;
+                if (nt < step + 0.1f) x += oscs[k].Tri(Dsp.Note(line[k])) * Dsp.Gate(nt, step * 0.9f, 0.01f, 0.08f) * 0.5f;
             }
             float ct = t - chordAt;
             if (ct >= 0)
@@ -188,8 +148,7 @@ internal static class UiSounds
                     x += (oscs[line.Length + 2 * k].Saw(f) + oscs[line.Length + 2 * k + 1].Saw(f * 1.004f)) * env * 0.18f;
                 }
             }
-            s[i] = warm.Low(x, 3500);
-        }
-        return Dsp.Finish(s, 0.7f);
+            return warm.Low(x, 3500);
+        });
     }
 }

@@ -12,22 +12,19 @@ internal static class VoiceSounds
     static float[] Voice(float length, Func<float, float> pitch, Func<float, float> envelope, float[] vowel,
         float breath, float rough, int seed, float peak)
     {
-        var s = Dsp.Buffer(length);
         var n = new Noise(seed);
         Osc glottis = default, wobble = default;
         OnePole tilt = default;
         var f = new Svf[vowel.Length];
         float[] gains = { 1f, 0.6f, 0.25f };
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(length, peak, t =>
         {
-            float t = i * Dsp.Dt;
             float jitter = 1 + rough * 0.06f * wobble.Sine(23) + rough * 0.02f * n.Next();
             float src = tilt.Low(glottis.Saw(pitch(t) * jitter), 3000) + n.Next() * breath;
             float y = 0;
             for (int k = 0; k < vowel.Length; k++) y += f[k].Band(src, vowel[k], 6) * gains[k];
-            s[i] = y * envelope(t);
-        }
-        return Dsp.Finish(s, peak);
+            return y * envelope(t);
+        });
     }
 
     public static float[] SoldierPain(int variant)

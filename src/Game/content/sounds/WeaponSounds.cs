@@ -15,79 +15,67 @@ internal static class WeaponSounds
 
     public static float[] Gunshot(Shot p)
     {
-        var s = Dsp.Buffer(p.Length);
         var n = new Noise(p.Seed);
         Osc thump = default;
         OnePole body = default, tail = default, crackHp = default;
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(p.Length, 0.92f, t =>
         {
-            float t = i * Dsp.Dt;
             float w = n.Next();
             float crack = crackHp.High(w, 2500) * Dsp.Decay(t, p.CrackTau);
             float bodyCut = Dsp.Sweep(t, 0.15f, p.BodyCutoff, 500);
             float b = body.Low(w, bodyCut) * Dsp.Decay(t, p.BodyTau) * 1.6f;
             float th = thump.Sine(Dsp.Sweep(t, 0.12f, p.ThumpFrom, p.ThumpTo)) * Dsp.Ad(t, 0.002f, p.ThumpTau);
             float tl = tail.Low(w, 900) * Dsp.Ad(t - 0.01f, 0.02f, p.TailTau) * p.TailLevel * 3;
-            s[i] = crack * 0.9f + b + th * 0.9f + tl;
-        }
-        return Dsp.Finish(s, 0.92f);
+            return crack * 0.9f + b + th * 0.9f + tl;
+        });
     }
 
     /// <summary>A suppressed shot: a short breathy puff and the slide's click.</summary>
     public static float[] Silenced()
     {
-        var s = Dsp.Buffer(0.28f);
         var n = new Noise(21);
         Svf puff = default;
         Osc thump = default;
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(0.28f, 0.6f, t =>
         {
-            float t = i * Dsp.Dt;
             float p = puff.Band(n.Next(), Dsp.Sweep(t, 0.08f, 2600, 700), 1.2f) * Dsp.Ad(t, 0.003f, 0.035f);
             float th = thump.Sine(Dsp.Sweep(t, 0.05f, 220, 90)) * Dsp.Ad(t, 0.002f, 0.03f) * 0.5f;
             float click = t > 0.045f ? Click(t - 0.045f, 3800, n.Next()) * 0.4f : 0;
-            s[i] = p + th + click;
-        }
-        return Dsp.Finish(s, 0.6f);
+            return p + th + click;
+        });
     }
 
     public static float[] RocketLaunch()
     {
-        var s = Dsp.Buffer(1.3f);
         var n = new Noise(22);
         Svf whoosh = default;
         OnePole rumble = default;
         Osc thump = default;
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(1.3f, 0.9f, t =>
         {
-            float t = i * Dsp.Dt;
             float w = n.Next();
             float hiss = whoosh.Band(w, Dsp.Sweep(t, 1.1f, 400, 3000), 2f) * Dsp.Gate(t, 0.7f, 0.05f, 0.5f);
             float rb = rumble.Low(w, 180) * Dsp.Ad(t, 0.01f, 0.4f) * 3;
             float th = thump.Sine(Dsp.Sweep(t, 0.2f, 120, 40)) * Dsp.Ad(t, 0.003f, 0.12f);
-            s[i] = hiss * 1.2f + rb + th;
-        }
-        return Dsp.Finish(s, 0.9f);
+            return hiss * 1.2f + rb + th;
+        });
     }
 
     public static float[] Explosion()
     {
-        var s = Dsp.Buffer(2.4f);
         var n = new Noise(23);
         OnePole blast = default, rumble = default, rumble2 = default;
         Osc boom = default;
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(2.4f, 0.95f, t =>
         {
-            float t = i * Dsp.Dt;
             float w = n.Next();
             float b = blast.Low(w, Dsp.Sweep(t, 0.4f, 6000, 400)) * Dsp.Ad(t, 0.002f, 0.12f) * 1.5f;
             float r = rumble2.Low(rumble.Low(w, 240), 240) * Dsp.Ad(t, 0.03f, 0.7f) * 9;
             float bm = boom.Sine(Dsp.Sweep(t, 0.6f, 70, 28)) * Dsp.Ad(t, 0.005f, 0.35f);
             // Sparse crackle of debris.
             float crackle = n.Next() > 0.9985f - 0.001f * Dsp.Decay(t, 0.5f) ? n.Next() * Dsp.Decay(t, 0.8f) * 0.5f : 0;
-            s[i] = b + r + bm + crackle;
-        }
-        return Dsp.Finish(s, 0.95f);
+            return b + r + bm + crackle;
+        });
     }
 
     /// <summary>A tiny metallic click: noise burst ringing at a pitch.</summary>
@@ -96,14 +84,9 @@ internal static class WeaponSounds
 
     public static float[] EmptyClick()
     {
-        var s = Dsp.Buffer(0.14f);
         var n = new Noise(24);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i * Dsp.Dt;
-            s[i] = Click(t, 2900, n.Next()) + Click(t - 0.035f, 2300, n.Next()) * 0.7f;
-        }
-        return Dsp.Finish(s, 0.55f);
+        return Dsp.Render(0.14f, 0.55f, t =>
+            Click(t, 2900, n.Next()) + Click(t - 0.035f, 2300, n.Next()) * 0.7f);
     }
 
     /// <summary>Kinds of handling noise a weapon makes.</summary>
@@ -129,11 +112,9 @@ internal static class WeaponSounds
             Action.Slap => (0.25f, new[] { (0.0f, 1400f, 1f) }, 0.03f),
             _ => (0.2f, new[] { (0.0f, 2000f, 0.7f) }, 0.05f),
         };
-        var s = Dsp.Buffer(length);
         Svf slideFilter = default;
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(length, 0.6f, t =>
         {
-            float t = i * Dsp.Dt;
             float w = n.Next();
             float x = 0;
             foreach (var (at, ring, level) in clicks) x += Click(t - at, ring * pitch, w) * level;
@@ -142,9 +123,8 @@ internal static class WeaponSounds
                 float centre = action == Action.Throw ? Dsp.Sweep(t, slide, 500, 2500) : 3500 * pitch;
                 x += slideFilter.Band(w, centre, action == Action.Throw ? 1.5f : 3f) * Dsp.Gate(t, slide, 0.02f, 0.05f) * 0.35f;
             }
-            s[i] = x;
-        }
-        return Dsp.Finish(s, 0.6f);
+            return x;
+        });
     }
 
     /// <summary>Drawing a gun: a cloth whoosh ending on a latch.</summary>
@@ -165,32 +145,27 @@ internal static class WeaponSounds
 
     public static float[] GrenadePin()
     {
-        var s = Dsp.Buffer(0.5f);
         var n = new Noise(35);
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(0.5f, 0.55f, t =>
         {
-            float t = i * Dsp.Dt;
             float ring = (MathF.Sin(2 * MathF.PI * 3100 * t) + 0.6f * MathF.Sin(2 * MathF.PI * 4730 * t) + 0.3f * MathF.Sin(2 * MathF.PI * 6650 * t))
                          * Dsp.Ad(t - 0.03f, 0.001f, 0.12f);
-            s[i] = Click(t, 2000, n.Next()) * 0.8f + (t > 0.03f ? ring * 0.5f : 0);
-        }
-        return Dsp.Finish(s, 0.55f);
+            return Click(t, 2000, n.Next()) * 0.8f + (t > 0.03f ? ring * 0.5f : 0);
+        });
     }
 
     public enum Surface { Concrete, Metal, Flesh, Snow }
 
     public static float[] Impact(Surface surface, int seed)
     {
-        var s = Dsp.Buffer(surface == Surface.Metal ? 0.45f : 0.22f);
         var n = new Noise(seed);
         OnePole lp = default;
         Svf bp = default;
         float detune = n.Range(0.9f, 1.1f);
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(surface == Surface.Metal ? 0.45f : 0.22f, 0.7f, t =>
         {
-            float t = i * Dsp.Dt;
             float w = n.Next();
-            s[i] = surface switch
+            return surface switch
             {
                 Surface.Concrete => lp.Low(w, 2600 * detune) * Dsp.Ad(t, 0.001f, 0.03f) * 2 + w * Dsp.Decay(t, 0.004f) * 0.5f,
                 Surface.Metal => w * Dsp.Decay(t, 0.003f) * 0.6f +
@@ -199,23 +174,19 @@ internal static class WeaponSounds
                 Surface.Flesh => lp.Low(w, 500 * detune) * Dsp.Ad(t, 0.002f, 0.04f) * 4 + MathF.Sin(2 * MathF.PI * 90 * t) * Dsp.Decay(t, 0.03f) * 0.5f,
                 _ => bp.Band(w, 3000 * detune, 1) * Dsp.Ad(t, 0.003f, 0.05f),
             };
-        }
-        return Dsp.Finish(s, 0.7f);
+        });
     }
 
     /// <summary>A spent casing hitting the floor.</summary>
     public static float[] ShellBounce(int seed)
     {
-        var s = Dsp.Buffer(0.3f);
         var n = new Noise(seed);
         float f = n.Range(3800, 4600);
-        for (int i = 0; i < s.Length; i++)
+        return Dsp.Render(0.3f, 0.35f, t =>
         {
-            float t = i * Dsp.Dt;
             float hit(float at, float level) => t < at ? 0 : level * (MathF.Sin(2 * MathF.PI * f * (t - at)) + 0.5f * MathF.Sin(2 * MathF.PI * f * 2.76f * (t - at))) * Dsp.Decay(t - at, 0.025f);
-            s[i] = hit(0, 1) + hit(0.07f, 0.45f) + hit(0.12f, 0.2f);
-        }
-        return Dsp.Finish(s, 0.35f);
+            return hit(0, 1) + hit(0.07f, 0.45f) + hit(0.12f, 0.2f);
+        });
     }
 
     internal static void Mix(float[] into, float[] clip, float at, float gain = 1)
