@@ -26,7 +26,7 @@ internal static class WeaponSounds
             float b = body.Low(w, bodyCut) * Dsp.Decay(t, p.BodyTau) * 1.6f;
             float th = thump.Sine(Dsp.Sweep(t, 0.12f, p.ThumpFrom, p.ThumpTo)) * Dsp.Ad(t, 0.002f, p.ThumpTau);
             float tl = tail.Low(w, 900) * Dsp.Ad(t - 0.01f, 0.02f, p.TailTau) * p.TailLevel * 3;
-            return crack * 0.9f + b + th * 0.9f + tl;
+            return crack * 0.35f + b + th * 0.9f + tl;
         });
     }
 
