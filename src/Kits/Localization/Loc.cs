@@ -102,21 +102,27 @@ public static class Loc
         return term;
     }
 
-    /// <summary>The interface language for a system language on the first start.</summary>
-    public static string FromSystem(string? systemLanguage) => SystemLanguage.Parse(systemLanguage) switch
+    // System languages by the device's names for them; the three that differ are spelled out.
+    static readonly Dictionary<string, string> FromSystemName = new(StringComparer.OrdinalIgnoreCase)
     {
-        DeviceLanguage.ChineseSimplified => "Chinese",
-        DeviceLanguage.ChineseTraditional => "Chinese (Traditional)",
-        DeviceLanguage.Spanish => "Basque (Spain)",
-        DeviceLanguage.French => "French",
-        DeviceLanguage.German => "German",
-        DeviceLanguage.Japanese => "Japanese",
-        DeviceLanguage.Russian => "Russian",
-        DeviceLanguage.Indonesian => "Indonesian",
-        DeviceLanguage.Turkish => "Turkish",
-        DeviceLanguage.Portuguese => "Portuguese",
-        _ => English,
+        ["ChineseSimplified"] = "Chinese",
+        ["ChineseTraditional"] = "Chinese (Traditional)",
+        ["Spanish"] = "Basque (Spain)",
+        ["French"] = "French",
+        ["German"] = "German",
+        ["Japanese"] = "Japanese",
+        ["Russian"] = "Russian",
+        ["Indonesian"] = "Indonesian",
+        ["Turkish"] = "Turkish",
+        ["Portuguese"] = "Portuguese",
     };
+
+    /// <summary>
+    /// The interface language for the device's system language, named as the device names it
+    /// ("ChineseSimplified", "Spanish", "French"…); any other language, plain "Chinese" included, gives English.
+    /// </summary>
+    public static string FromSystem(string? systemLanguage) =>
+        systemLanguage != null && FromSystemName.TryGetValue(systemLanguage.Trim(), out var name) ? name : English;
 
     static void Reset()
     {

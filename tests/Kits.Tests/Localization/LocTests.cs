@@ -45,21 +45,17 @@ public class LocTests : GameTest
     }
 
     [Theory]
-    [InlineData(null, "zh-Hans-CN", "Chinese")]
-    [InlineData(null, "zh-CN", "Chinese")]
-    [InlineData(null, "zh-Hant-TW", "Chinese (Traditional)")]
-    [InlineData(null, "zh-HK", "Chinese (Traditional)")]
+    [InlineData(null, "ChineseSimplified", "Chinese")]
     [InlineData(null, "ChineseTraditional", "Chinese (Traditional)")]
-    [InlineData(null, "es-MX", "Basque (Spain)")]
     [InlineData(null, "Spanish", "Basque (Spain)")]
-    [InlineData(null, "fr-FR", "French")]
-    [InlineData(null, "pt_BR", "Portuguese")]
-    [InlineData(null, "fa-IR", "English")]
-    [InlineData(null, "zh", "English")]
-    [InlineData(null, "", "English")]
+    [InlineData(null, "French", "French")]
+    [InlineData(null, "portuguese", "Portuguese")]
+    [InlineData(null, "Chinese", "English")]       // no script: not guessed
+    [InlineData(null, "Basque", "English")]
+    [InlineData(null, "Unknown", "English")]
     [InlineData(null, null, "English")]
-    [InlineData("Japanese", "fr-FR", "Japanese")]   // a kept choice beats the system language
-    [InlineData("Klingon", "de-DE", "German")]      // an unreadable kept value is not trusted
+    [InlineData("Japanese", "French", "Japanese")]  // a kept choice beats the system language
+    [InlineData("Klingon", "German", "German")]     // an unreadable kept value is not trusted
     public void Start_uses_the_kept_choice_else_the_system_language(string? stored, string? system, string expected)
     {
         var store = new MemoryLanguageStore();
