@@ -64,6 +64,18 @@ public class LocTests : GameTest
         Assert.Equal(expected, Loc.CurrentLanguage);
     }
 
+    [Fact]
+    public void The_choice_survives_a_restart_through_the_store()
+    {
+        Loc.Init(new PrefsLanguageStore(), "French");
+        Assert.Equal("French", Loc.CurrentLanguage);
+        Assert.False(Engine.Storage.Prefs.HasKey("loc.language")); // the first start stores nothing
+        Loc.CurrentLanguage = "Turkish";
+        Loc.Init(new PrefsLanguageStore(), "French"); // the next start reads it back
+
+        Assert.Equal("Turkish", Loc.CurrentLanguage);
+    }
+
     sealed class Label : Component, ITextTarget
     {
         public string Text { get; set; } = "";
