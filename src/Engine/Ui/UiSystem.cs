@@ -41,7 +41,6 @@ public static class UiSystem
 
     static void Register()
     {
-        World.OnPhase(FramePhase.Input, "ui-overlay-clear", () => Screen.Overlay.Clear());
         World.OnPhase(FramePhase.Ui, "ui", Frame);
     }
 
