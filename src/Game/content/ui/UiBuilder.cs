@@ -24,6 +24,14 @@ public static class UiBuilder
     public static UiNode Panel(string name, Color? color = null) =>
         Image(name, Sprites.Panel, color ?? Palette.Panel, ImageType.Sliced);
 
+    /// <summary>
+    /// A raised panel: a soft "Shadow" and the rounded "Background" come first, so children added
+    /// after them draw on top.
+    /// </summary>
+    public static UiNode Card(string name, Color? color = null) => Node(name)
+        .Child(Image("Shadow", Sprites.Shadow, Color.White, ImageType.Sliced).Stretch(-26, -32, -26, -20).RaycastTarget(false))
+        .Child(Panel("Background", color).Stretch());
+
     /// <summary>A full-screen dimmer that takes every touch behind a dialog.</summary>
     public static UiNode Dimmer(string name = "Dimmer") => Image(name, Sprites.White, Palette.Dim).Stretch();
 
