@@ -124,6 +124,11 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
         Show();
     }
 
+    protected override void OnAppFocus(bool hasFocus)
+    {
+        if (!hasFocus && focused) DeactivateInputField();
+    }
+
     protected override void OnDisabled()
     {
         base.OnDisabled();

@@ -67,26 +67,24 @@ public static class UiSystem
 
     static void Frame()
     {
-        order.Clear();
-        foreach (var c in Canvas.All)
-            if (c.IsAlive() && c.Entity.ActiveInHierarchy && c.IsRoot) order.Add(c);
-        order.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.seq.CompareTo(b.seq));
-        foreach (var c in order) c.UpdateRoot();
-        LayoutRebuilder.RebuildDirty();
-        hits.Clear();
-        foreach (var c in order)
-            if (c.Enabled) DrawCanvas(c);
+        LayoutAndDraw();
         ProcessPointer();
     }
 
-    /// <summary>Lays out and draws now, outside the frame (screenshots, tests).</summary>
+    /// <summary>Lays out and draws now, outside the frame (screenshots, tests); the overlay is redrawn from scratch.</summary>
     public static void Redraw()
     {
         Screen.Overlay.Clear();
+        LayoutAndDraw();
+    }
+
+    static void LayoutAndDraw()
+    {
         order.Clear();
-        foreach (var c in Canvas.All)
-            if (c.IsAlive() && c.Entity.ActiveInHierarchy && c.IsRoot) order.Add(c);
-        order.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.seq.CompareTo(b.seq));
+        var all = Canvas.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsAlive() && all[i].Entity.ActiveInHierarchy && all[i].IsRoot) order.Add(all[i]);
+        order.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.seq.CompareTo(b.seq));
         foreach (var c in order) c.UpdateRoot();
         LayoutRebuilder.RebuildDirty();
         hits.Clear();
@@ -109,9 +107,10 @@ public static class UiSystem
         if (!e.ActiveSelf || e.IsDestroyed) return;
         RectTransform? rt = null;
         bool mask = false;
-        foreach (var comp in e.Components)
+        var comps = e.Components;
+        for (int ci = 0; ci < comps.Count; ci++)
         {
-            switch (comp)
+            switch (comps[ci])
             {
                 case RectTransform r: rt = r; break;
                 case CanvasGroup g when g.IsActiveAndEnabled:
@@ -137,15 +136,22 @@ public static class UiSystem
         ctx.Matrix = m3;
         ctx.Alpha = alpha;
         ctx.Interactable = interactable;
-        foreach (var comp in e.Components)
+        for (int ci = 0; ci < comps.Count; ci++)
         {
-            if (comp is not Graphic g || !g.IsActiveAndEnabled) continue;
-            if (alpha > 0) World.Guard(g, "Draw", () => g.Draw(ctx));
+            if (comps[ci] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            if (alpha > 0) DrawGuarded(g);
             if (g.RaycastTarget && blocks && Matrix3x2.Invert(m3, out var inv))
                 hits.Add(new Hit(g, inv, rt.Rect, clipped, clip, canvas));
         }
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), canvas, alpha, blocks, interactable, clipped, clip);
         if (pushed) ctx.List.PopClip();
+    }
+
+    // Not World.Guard: a closure per graphic per frame adds up.
+    static void DrawGuarded(Graphic g)
+    {
+        try { g.Draw(ctx); }
+        catch (Exception ex) { Log.Exception(ex, $"Draw of {g.GetType().Name} on {g.Entity.Path}"); }
     }
 
     static RectF ScreenBounds(RectF r, Matrix3x2 m)
