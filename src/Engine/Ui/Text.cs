@@ -50,6 +50,8 @@ public class Text : Graphic, ILayoutElement
     public IReadOnlyList<DrawRun> Runs { get { RebuildIfDirty(); return drawRuns; } }
     internal IReadOnlyList<CaretStop> CaretStops { get { RebuildIfDirty(); return carets; } }
 
+    protected override bool ColorInMesh => false;
+
     void Changed()
     {
         SetVerticesDirty();
