@@ -55,6 +55,26 @@ public class FfmpegDecoderTests : GameTest
         AssertLooksLike(pattern.AsSpan(0, FrameBytes), frame, "the first frame after going back");
     }
 
+    [NeedsFfmpegFact]
+    public void Frames_come_in_order_and_going_back_drops_the_frames_decoded_ahead()
+    {
+        using var decoder = NewDecoder();
+        Assert.True(decoder.Open(TestVideos.Ramp()) != null, decoder.Error);
+        var frame = new byte[64 * 48 * 4];
+        int Grey() => decoder.ReadFrame(frame) ? frame[(24 * 64 + 32) * 4] : -1;
+
+        var first = new List<int> { Grey(), Grey(), Grey() };
+        Thread.Sleep(50);   // the worker fills its queue with the frames after these
+        Assert.True(decoder.Seek(0));
+        var again = new List<int>();
+        for (int g; (g = Grey()) >= 0;) again.Add(g);
+
+        Assert.Equal(10, again.Count);
+        Assert.Equal(first, again.Take(3));
+        for (int i = 1; i < again.Count; i++)
+            Assert.True(again[i] > again[i - 1] + 10, $"frame {i} is not brighter than frame {i - 1}: {string.Join(", ", again)}");
+    }
+
     [NeedsFfmpegTheory]
     [InlineData("missing")]
     [InlineData("empty")]

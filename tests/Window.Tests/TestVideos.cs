@@ -29,6 +29,10 @@ public static class TestVideos
         return File.ReadAllBytes(raw);
     }
 
+    /// <summary>Ten grey frames at 10 a second, each brighter than the one before.</summary>
+    public static string Ramp() => Make("ramp.mp4",
+        ["-f", "lavfi", "-i", "color=c=black:s=64x48:r=10:d=1", "-vf", "format=yuv420p,geq=lum='20+N*22':cb=128:cr=128", "-pix_fmt", "yuv420p"]);
+
     /// <summary>A video that is red for 0.2 s and then blue for a second.</summary>
     public static string RedThenBlue() => Make("red-blue.mp4",
         ["-f", "lavfi", "-i", "color=c=red:s=64x48:r=10:d=0.2", "-f", "lavfi", "-i", "color=c=blue:s=64x48:r=10:d=1",
