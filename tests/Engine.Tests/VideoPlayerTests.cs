@@ -138,12 +138,13 @@ public class VideoPlayerTests : GameTest
         Assert.Single(Log.Recent, l => l.Text.Contains("no decoder"));
     }
 
-    public enum BadOpen { Refused, Throws, ZeroSize, NoFrames }
+    public enum BadOpen { Refused, Throws, ZeroSize, Huge, NoFrames }
 
     [Theory]
     [InlineData(BadOpen.Refused, "moov atom not found")]
     [InlineData(BadOpen.Throws, "disk gone")]
     [InlineData(BadOpen.ZeroSize, "unusable size")]
+    [InlineData(BadOpen.Huge, "unusable size 100000x2")]
     [InlineData(BadOpen.NoFrames, "no frame to show")]
     public void A_video_that_cannot_be_opened_logs_why_and_shows_the_poster(BadOpen bad, string logged)
     {
@@ -151,6 +152,7 @@ public class VideoPlayerTests : GameTest
         if (bad == BadOpen.Refused) decoder.OpenResult = null;
         if (bad == BadOpen.Throws) decoder.OpenThrows = new IOException("disk gone");
         if (bad == BadOpen.ZeroSize) decoder.OpenResult = new VideoInfo(0, 0, 10, 1);
+        if (bad == BadOpen.Huge) decoder.OpenResult = new VideoInfo(100_000, 2, 10, 1);
         var player = NewPlayer(decoder);
 
         player.Play();

@@ -111,6 +111,23 @@ public class FfmpegDecoderTests : GameTest
         Assert.True(decoder.ReadFrame(frame));
     }
 
+    sealed class Claims(VideoInfo info) : IVideoDecoder
+    {
+        public string? Error => null;
+        public VideoInfo? Open(string path) => info;
+        public bool ReadFrame(byte[] rgba) => throw new InvalidOperationException("no frame should be read");
+        public bool Seek(double seconds) => true;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_file_claiming_a_giant_size_is_refused_before_frame_memory_is_taken()
+    {
+        using var decoder = new PrefetchDecoder(new Claims(new VideoInfo(60_000, 60_000, 30, 1)));
+        Assert.Null(decoder.Open("huge.mp4"));
+        Assert.Contains("unusable size", decoder.Error);
+    }
+
     [Fact]
     public void Libraries_are_used_only_where_every_file_of_a_known_release_is()
     {

@@ -31,6 +31,11 @@ internal sealed class PrefetchDecoder(IVideoDecoder inner, int depth = 3) : IVid
         if (worker != null) throw new InvalidOperationException("a prefetching decoder opens one video");
         var info = inner.Open(path);
         if (info is not VideoInfo v) return null;
+        if (v.SizeProblem is string problem)
+        {
+            failure = problem;
+            return null;
+        }
         frameBytes = v.Width * v.Height * 4;
         for (int i = 0; i < Math.Max(1, depth); i++) spare.Push(new byte[frameBytes]);
         worker = new Thread(Work) { IsBackground = true, Name = "Video decode" };

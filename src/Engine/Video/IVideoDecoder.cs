@@ -1,7 +1,15 @@
 namespace Engine.Video;
 
 /// <summary>What a decoder found in a video file. Duration is 0 when the file does not say.</summary>
-public readonly record struct VideoInfo(int Width, int Height, double FrameRate, double Duration);
+public readonly record struct VideoInfo(int Width, int Height, double FrameRate, double Duration)
+{
+    /// <summary>Largest side played; a downloaded file claiming more is refused before any frame memory is taken.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>Why frames of this size cannot be played, or null.</summary>
+    public string? SizeProblem =>
+        Width <= 0 || Height <= 0 || Width > MaxSide || Height > MaxSide ? $"unusable size {Width}x{Height}" : null;
+}
 
 /// <summary>
 /// Turns a video file into RGBA frames (row 0 at the top), one at a time, in order. The desktop

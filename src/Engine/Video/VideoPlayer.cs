@@ -8,7 +8,6 @@ namespace Engine.Video;
 public sealed class VideoPlayer : Behaviour
 {
     public const double FallbackFrameRate = 30;
-    public const int MaxSide = 8192;
     // Frames decoded in one update at most: a long hitch slows the video down instead of stalling the game.
     const int MaxFramesPerUpdate = 3;
 
@@ -40,6 +39,7 @@ public sealed class VideoPlayer : Behaviour
     double clock;        // real seconds since frame 0 of the current pass was shown
     long shownFrame;
     bool atEnd;
+    bool errorReported;   // once per opened file, so a looping damaged file does not log every pass
 
     /// <summary>Path of a local video file. Changing it closes the video that was open.</summary>
     public string Url
@@ -156,7 +156,7 @@ public sealed class VideoPlayer : Behaviour
         {
             d = decoderFactory();
             var opened = d.Open(url);
-            string? problem = opened is VideoInfo v ? Check(v) : d.Error ?? "unknown error";
+            string? problem = opened is VideoInfo v ? v.SizeProblem : d.Error ?? "unknown error";
             if (problem != null)
             {
                 Log.Warning($"Video: cannot play {url}: {problem}");
@@ -194,9 +194,6 @@ public sealed class VideoPlayer : Behaviour
         return true;
     }
 
-    static string? Check(VideoInfo v) =>
-        v.Width <= 0 || v.Height <= 0 || v.Width > MaxSide || v.Height > MaxSide ? $"unusable size {v.Width}x{v.Height}" : null;
-
     /// <summary>Back to frame 0; a decoder that cannot go back is closed, so the next Play opens the file afresh.</summary>
     bool Rewind()
     {
@@ -218,13 +215,16 @@ public sealed class VideoPlayer : Behaviour
 
     void ReportDecoderError()
     {
-        if (decoder?.Error is string e) Log.Warning($"Video: {url}: {e}");
+        if (errorReported || decoder?.Error is not string e) return;
+        errorReported = true;
+        Log.Warning($"Video: {url}: {e}");
     }
 
     void Close()
     {
         IsPlaying = false;
         atEnd = false;
+        errorReported = false;
         info = default;
         var d = decoder;
         decoder = null;
