@@ -23,6 +23,13 @@ public sealed partial class VirtualDisplay : IDisposable
         else setenv(name, value, 1);
     }
 
+    /// <summary>Points sound at the repository's null device, for windows opened inside a test.</summary>
+    public static void UseNullSound()
+    {
+        if (GameProcess.RepoFile(".ci/asound.conf") is string asound && Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") != asound)
+            SetNativeEnvironment("ALSA_CONFIG_PATH", asound);
+    }
+
     readonly Process? server;
     readonly string? previousDisplay;
 
