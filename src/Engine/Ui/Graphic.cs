@@ -40,8 +40,11 @@ public abstract class Graphic : UiBehaviour
     public Color Color
     {
         get => color;
-        set { if (color == value) return; color = value; SetVerticesDirty(); }
+        set { if (color == value) return; color = value; if (ColorInMesh) SetVerticesDirty(); }
     }
+
+    /// <summary>False where drawing reads the colour live, so colour tweens cost no rebuild.</summary>
+    protected virtual bool ColorInMesh => true;
 
     public virtual Texture2D? MainTexture => null;
 

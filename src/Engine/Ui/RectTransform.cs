@@ -179,8 +179,8 @@ public sealed class RectTransform : Component
         bool sized = nr.W != rect.W || nr.H != rect.H;
         rect = nr;
         if (sized) NotifySize();
-        foreach (var child in Transform.Children)
-            child.Entity.GetComponent<RectTransform>()?.Refresh();
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).Entity.GetComponent<RectTransform>()?.Refresh();
     }
 
     internal bool NeedsRefresh => parentChanged || !initialized;
