@@ -121,13 +121,15 @@ public static class MyAniUtility
     public static void ShakeObjBig(Entity obj) => ShakeObjBig(obj, null);
 
     /// <summary>Pop to 1.5 and back to 1: absolute scales, so an object at any other scale ends at 1.</summary>
-    public static void ShakeObjBig(Entity obj, Action? action)
+    public static void ShakeObjBig(Entity obj, Action? action) => Pop(obj, true, action);
+
+    internal static void Pop(Entity obj, bool unscaled, Action? action)
     {
         Tw.Sequence()
             .Append(Tw.Scale(obj.Transform, 1.5f, 0.1f))
             .Append(Tw.Scale(obj.Transform, 1f, 0.2f))
             .SetTarget(obj.Transform)
-            .SetUpdate(true)
+            .SetUpdate(unscaled)
             .OnComplete(action);
     }
 
@@ -161,22 +163,25 @@ public static class MyAniUtility
     /// Scatters copies of an icon, then flies them to a target and removes them; the last one runs
     /// the action as it lands. At least one icon flies, so the action always runs.
     /// </summary>
-    public static void BombIcon(Transform objParents, Entity fromObj, Transform toPos, int count, int range, Action? action)
+    public static void BombIcon(Transform objParents, Entity fromObj, Transform toPos, int count, int range, Action? action) =>
+        Burst(objParents, fromObj, toPos, Math.Max(count, 1), range, true, false, action);
+
+    /// <summary>The burst on either time base; the arrival action runs for the last icon only or for each.</summary>
+    internal static void Burst(Transform objParents, Entity fromObj, Transform toPos, int n, int range, bool unscaled, bool actionForEach, Action? action)
     {
-        int n = Math.Max(count, 1);
         for (int i = 0; i < n; i++)
         {
             var icon = Entity.Instantiate(fromObj, objParents, keepWorldPose: true);
             icon.SetActive(true);
             var offset = new Vector3(Rand.Range(-range, range), Rand.Range(-range, range), 0);
-            bool last = i == n - 1;
+            bool runs = actionForEach || i == n - 1;
             var t = icon.Transform;
-            Tw.LocalMove(t, t.LocalPosition + offset, UiTime).SetUpdate(true)
-                .OnComplete(() => FlyTo(icon, toPos, last ? action : null));
+            Tw.LocalMove(t, t.LocalPosition + offset, UiTime).SetUpdate(unscaled)
+                .OnComplete(() => FlyTo(icon, toPos, unscaled, runs ? action : null));
         }
     }
 
-    static void FlyTo(Entity icon, Transform toPos, Action? onArrive)
+    static void FlyTo(Entity icon, Transform toPos, bool unscaled, Action? onArrive)
     {
         var t = icon.Transform;
         Vector3 from = default, to = default;
@@ -187,7 +192,7 @@ public static class MyAniUtility
                 to = toPos.IsAlive() ? toPos.Position : from;
                 return 0f;
             }, p => t.Position = Vector3.Lerp(from, to, p), 1f, 0.5f)
-            .SetDelay(0.3f).SetUpdate(true).SetTarget(icon)
+            .SetDelay(0.3f).SetUpdate(unscaled).SetTarget(icon)
             .OnComplete(() =>
             {
                 onArrive?.Invoke();
