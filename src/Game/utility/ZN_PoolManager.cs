@@ -32,15 +32,8 @@ public class ZN_PoolManager : Behaviour
 
     protected override void OnCreated()
     {
-        if (Instance != null && m_Instance != this)
-        {
-            Entity.Destroy(Entity);
-            m_Transform = Transform;
-            return;
-        }
-        m_Instance = this;
-        Scenes.Survive(Entity);
         m_Transform = Transform;
+        LongLived.Claim(this, ref m_Instance);
     }
 
     protected override void OnStarted()
