@@ -40,7 +40,7 @@ public static class Scenes
     public static string ActiveName => active.Name;
     public static bool IsUnloading { get; private set; }
 
-    /// <summary>Raised after a new scene is built and its created hooks ran.</summary>
+    /// <summary>Raised after a new scene is built and its created hooks ran. Subscribers are static systems and stay across test resets.</summary>
     public static event Action<Scene>? SceneLoaded;
 
     internal static IEnumerable<Scene> Loaded
@@ -138,8 +138,6 @@ public static class Scenes
         survivors = new Scene(SurvivorSceneName);
         pendingName = null;
         pendingAsync = null;
-        SceneLoaded = null;
-        SceneReset = null;
         IsUnloading = false;
     }
 }

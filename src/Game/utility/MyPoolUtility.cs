@@ -1,0 +1,141 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The game's pool: inactive copies of templates keyed by object name, handed out first in,
+/// first out. Returned objects live under the pool object, so they outlive scene loads.
+/// </summary>
+public class MyPoolUtility : Behaviour
+{
+    [Serializable]
+    public class MyPreloadPrefab
+    {
+        public Entity? Prefab;
+        public int Amount = 5;
+        public int delay;
+    }
+
+    public List<MyPreloadPrefab> PreloadPrefabsList = new();
+    public List<Entity> IgnoredPrefabsList = new();
+    public Dictionary<string, List<Entity>> objectsInPoolDic = new();
+    public Dictionary<Entity, bool> ignoredPrefabsDic = new();
+    public Transform? myTransform;
+
+    public static MyPoolUtility? instance;
+
+    // Spawn count per object: a delayed return scheduled before the object was handed out again is dropped.
+    readonly Dictionary<Entity, int> spawnGeneration = new(ReferenceEqualityComparer.Instance);
+
+    static MyPoolUtility() => Statics.Register(() => instance = null);
+
+    protected override void OnCreated()
+    {
+        if (instance.IsAlive() && instance != this)
+        {
+            Entity.Destroy(Entity);
+            return;
+        }
+        instance = this;
+        Scenes.Survive(Entity);
+        myTransform = Transform;
+    }
+
+    public static Entity? Spawn(Entity prefab) => Spawn(prefab, Vector3.Zero, Quaternion.Identity, null);
+    public static Entity? Spawn(Entity prefab, Vector3 position) => Spawn(prefab, position, Quaternion.Identity, null);
+    public static Entity? Spawn(Entity prefab, Vector3 position, Quaternion rotation) => Spawn(prefab, position, rotation, null);
+
+    public static Entity? Spawn(Entity prefab, Vector3 position, Quaternion rotation, Transform? parentTransform)
+    {
+        var pool = Instance();
+        return pool?.SpawnInternal(prefab, position, rotation, parentTransform);
+    }
+
+    public static void Despawn(Entity? obj) => Instance()?.Return(obj, null, null);
+
+    public static void Despawn(Entity? obj, Vector3 pos)
+    {
+        var pool = Instance();
+        if (pool == null || obj == null) return;
+        pool.Return(obj, null, null);
+        if (obj.IsAlive()) obj.Transform.Position = pos;
+    }
+
+    public static void Despawn(Entity? obj, float delay)
+    {
+        var pool = Instance();
+        if (pool == null || obj == null) return;
+        int gen = pool.spawnGeneration.GetValueOrDefault(obj);
+        pool.StartRoutine(pool.IEDelayDespawn(obj, delay, gen));
+    }
+
+    public static void Despawn(Entity? obj, Vector3 pos, Transform? parent) => Instance()?.Return(obj, pos, parent);
+
+    public static void DelayToDo(Action action, float delay)
+    {
+        var pool = Instance();
+        if (pool != null) MyUtility.DelayToDo(pool, delay, action);
+    }
+
+    static MyPoolUtility? Instance()
+    {
+        if (instance.IsAlive()) return instance;
+        Log.Error("MyPoolUtility is not in the scene");
+        return null;
+    }
+
+    Entity SpawnInternal(Entity prefab, Vector3 position, Quaternion rotation, Transform? parentTransform)
+    {
+        if (objectsInPoolDic.TryGetValue(prefab.Name, out var list))
+        {
+            while (list.Count > 0)
+            {
+                var obj = list[0];
+                list.RemoveAt(0);
+                if (!obj.IsAlive()) continue;
+                // Activated before it moves: enable handlers see it where it was returned.
+                obj.SetActive(true);
+                obj.Transform.Position = position;
+                obj.Transform.Rotation = rotation;
+                obj.Transform.SetParent(parentTransform, true);
+                spawnGeneration[obj] = spawnGeneration.GetValueOrDefault(obj) + 1;
+                return obj;
+            }
+        }
+        var copy = Entity.Instantiate(prefab, position, rotation);
+        if (parentTransform != null) copy.Transform.SetParent(parentTransform, true);
+        copy.Name = prefab.Name;
+        if (!objectsInPoolDic.ContainsKey(prefab.Name)) objectsInPoolDic[prefab.Name] = new List<Entity>();
+        spawnGeneration[copy] = 1;
+        return copy;
+    }
+
+    void Return(Entity? obj, Vector3? pos, Transform? parent)
+    {
+        if (obj == null || !obj.IsAlive()) return;
+        if (!objectsInPoolDic.TryGetValue(obj.Name, out var list))
+        {
+            Entity.Destroy(obj);
+            return;
+        }
+        // A second return of the same object would list it twice.
+        if (list.Contains(obj)) return;
+        obj.SetActive(false);
+        obj.Transform.SetParent(parent ?? myTransform, true);
+        if (pos.HasValue) obj.Transform.Position = pos.Value;
+        list.Add(obj);
+    }
+
+    IEnumerator IEDelayDespawn(Entity obj, float delay, int generation)
+    {
+        yield return Wait.Seconds(delay);
+        if (!obj.IsAlive()) yield break;
+        if (spawnGeneration.GetValueOrDefault(obj) != generation) yield break;
+        Return(obj, null, null);
+    }
+
+    /// <summary>Objects waiting under a name, for tests and the developer overlay.</summary>
+    public int CountInPool(string name) => objectsInPoolDic.TryGetValue(name, out var l) ? l.Count : 0;
+}

@@ -1,0 +1,104 @@
+using Engine;
+using Game;
+using TestSupport;
+
+namespace Game.Tests;
+
+public class PoolTests : GameTest
+{
+    readonly Entity template;
+
+    public PoolTests()
+    {
+        new Entity("Pool").AddComponent<MyPoolUtility>();
+        template = Templates.BuildAsset("Bullet", _ => { });
+    }
+
+    [Fact]
+    public void Spawn_return_spawn_hands_out_the_same_object_first_in_first_out()
+    {
+        var a = MyPoolUtility.Spawn(template)!;
+        var b = MyPoolUtility.Spawn(template)!;
+        Assert.Equal("Bullet", a.Name);
+        MyPoolUtility.Despawn(a);
+        MyPoolUtility.Despawn(b);
+        Assert.False(a.ActiveSelf);
+        Assert.Same(a, MyPoolUtility.Spawn(template));
+        Assert.Same(b, MyPoolUtility.Spawn(template));
+    }
+
+    [Fact]
+    public void Destroyed_entry_is_skipped_and_unknown_names_are_destroyed()
+    {
+        var a = MyPoolUtility.Spawn(template)!;
+        var b = MyPoolUtility.Spawn(template)!;
+        MyPoolUtility.Despawn(a);
+        MyPoolUtility.Despawn(b);
+        Entity.Destroy(a);
+        Step();
+        Assert.Same(b, MyPoolUtility.Spawn(template));
+
+        var stranger = new Entity("NeverSpawned");
+        MyPoolUtility.Despawn(stranger);
+        Step();
+        Assert.False(stranger.IsAlive());
+    }
+
+    [Fact]
+    public void Spawned_object_is_active_before_it_moves()
+    {
+        var probeTemplate = Templates.BuildAsset("Probe", e => e.AddComponent<PositionProbe>());
+        var p = MyPoolUtility.Spawn(probeTemplate, new System.Numerics.Vector3(1, 0, 0))!;
+        MyPoolUtility.Despawn(p);
+        MyPoolUtility.Spawn(probeTemplate, new System.Numerics.Vector3(5, 0, 0));
+        Assert.Equal(1f, p.GetComponent<PositionProbe>()!.SeenX);
+    }
+
+    sealed class PositionProbe : Behaviour
+    {
+        public float SeenX;
+        protected override void OnEnabled() => SeenX = Transform.Position.X;
+    }
+
+    [Fact]
+    public void Delayed_return_waits_for_game_time_and_is_dropped_after_a_respawn()
+    {
+        var a = MyPoolUtility.Spawn(template)!;
+        MyPoolUtility.Despawn(a, 1f);
+        Time.Scale = 0;
+        RunFor(2f);
+        Assert.True(a.ActiveSelf);
+        Time.Scale = 1;
+        RunFor(1.1f);
+        Assert.False(a.ActiveSelf);
+
+        var b = MyPoolUtility.Spawn(template)!;
+        Assert.Same(a, b);
+        MyPoolUtility.Despawn(b, 0.5f);
+        MyPoolUtility.Despawn(b);
+        Assert.Same(b, MyPoolUtility.Spawn(template));
+        RunFor(1f);
+        Assert.True(b.ActiveSelf); // the stale delayed return belonged to the previous flight
+    }
+
+    [Fact]
+    public void Returned_objects_survive_a_scene_load()
+    {
+        Scenes.Register("Next", _ => { });
+        var a = MyPoolUtility.Spawn(template)!;
+        var b = MyPoolUtility.Spawn(template)!;
+        MyPoolUtility.Despawn(a);
+        Scenes.Load("Next");
+        Assert.True(a.IsAlive());
+        Assert.False(b.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(0.53f, 0.53f)]
+    [InlineData(0.578f, 0.57f)]
+    [InlineData(0.999f, 0.99f)]
+    [InlineData(-1.239f, -1.23f)]
+    [InlineData(2.0f, 2.0f)]
+    [InlineData(1.239f, 1.23f)]
+    public void Round_cuts_to_two_decimals(float input, float expected) => Assert.Equal(expected, MyUtility.Round(input));
+}
