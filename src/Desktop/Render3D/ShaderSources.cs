@@ -18,8 +18,13 @@ static class ShaderSources
             if (fogParams.z > 0.0) return 1.0 - exp(-fogParams.z * dist);
             return clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
         }
+        vec3 shoulder(vec3 c) {
+            // Highlights roll off instead of clipping, so a bright sun keeps the sand's texture.
+            vec3 over = max(c - 0.75, 0.0);
+            return min(c, 0.75) + 0.3 * (1.0 - exp(-over / 0.3));
+        }
         vec3 gradeColor(vec3 c, bool additive) {
-            c *= grade.x;
+            c = shoulder(c * grade.x);
             if (!additive) c = (c - 0.5) * grade.y + 0.5;
             float lum = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(lum), c, grade.z) * gradeTint;

@@ -14,8 +14,8 @@ public static class DustWall
     {
         var b = new MapBuilder("DustWall", 90, 90)
             .Music("Music_Desert")
-            .Sun(48, 35, new Color(1f, 0.94f, 0.82f), 1.15f)
-            .Ambient(new Color(0.58f, 0.56f, 0.52f), new Color(0.42f, 0.36f, 0.28f))
+            .Sun(48, 35, new Color(1f, 0.94f, 0.82f), 0.95f)
+            .Ambient(new Color(0.5f, 0.5f, 0.5f), new Color(0.38f, 0.33f, 0.27f))
             .Sky(new Color(0.35f, 0.55f, 0.82f), new Color(0.88f, 0.82f, 0.7f), new Color(0.7f, 0.6f, 0.45f));
 
         b.Floor(-45, -45, 45, 45, "sand");
