@@ -30,7 +30,7 @@ sealed class EffectsDrawer
     public void Draw(CameraView view, int mask)
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(shader.World);
+        Raylib.BeginShaderMode(shader.Fx);
         shader.SetIdentityModel();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -56,7 +56,7 @@ sealed class EffectsDrawer
         Rlgl.DrawRenderBatchActive();
         bool additive = m.Shader == ShaderKind.Additive;
         Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-        shader.SetMode(additive ? ShaderKind.Additive : ShaderKind.AlphaBlended, 1);
+        shader.Use(additive ? ShaderKind.Additive : ShaderKind.AlphaBlended, 1);
         var tex = m.MainTexture ?? ProceduralTextures.Get(m.Pattern ?? fallback);
         Rlgl.SetTexture(cache.Get(tex).Id);
         var c = m.HasColor(Material.TintColorName) ? m.GetColor(Material.TintColorName) * 2f : m.Color;

@@ -161,7 +161,8 @@ sealed class GpuCache : IDisposable
         if (tex.Repeat && pow2)
         {
             Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, tex.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+            // Bilinear within the nearest mip level: trilinear costs software GL a second fetch per pixel.
+            Raylib.SetTextureFilter(t, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         }
         else

@@ -31,6 +31,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     bool initFailed;
     readonly List<MeshRenderer> blended = new();
     readonly List<Light> lights = new();
+    readonly List<(float, StaticBatches.Batch)> visibleBatches = new();
+
+    static float DistanceTo(Bounds b, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p);
 
     Render3DPass() { }
 
@@ -53,7 +56,6 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             return false;
         }
         material = Raylib.LoadMaterialDefault();
-        unsafe { material.Shader = shader.World; }
         effects = new EffectsDrawer(shader, cache);
         minimap = new MinimapRenderer();
         return true;
@@ -119,11 +121,10 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         PickLights(view);
         shader!.SetFrame(view, new Vector4(vx, vy, vw, vh), PostVolume.Current, lights);
 
-        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky();
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         DrawOpaque(view, cam.CullingMask, reportVisibility: cam == Camera.Main || Camera.Main == null);
+        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky();
         DrawBlended(view, cam.CullingMask);
         effects!.Draw(view, cam.CullingMask);
         Rlgl.DrawRenderBatchActive();
@@ -144,9 +145,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         float Score(Light l) => l.Intensity * l.Range / (1 + Vector3.Distance(l.Transform.Position, view.Position));
     }
 
+    /// <summary>After the opaque world, at the far plane, so covered pixels are never shaded twice.</summary>
     void DrawSky()
     {
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(shader!.Sky);
         Rlgl.Begin(DrawMode.Quads);
@@ -179,10 +180,11 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     {
         var chunks = cache.Get(mesh);
         if (chunks.Length == 0) return;
-        shader!.SetMode(m.Shader, m.Tiling);
+        var program = shader!.Use(m.Shader, m.Tiling);
         var c = DiffuseOf(m);
         unsafe
         {
+            material.Shader = program;
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(m);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(
                 (byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255),
@@ -202,12 +204,16 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>Opaque static batches and dynamic renderers; with <paramref name="reportVisibility"/> renderers learn whether they are seen.</summary>
     internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true)
     {
+        // Near batches first, so farther pixels fail the depth test before they are shaded.
+        visibleBatches.Clear();
         foreach (var b in statics.Batches)
         {
             if ((mask & (1 << b.Layer)) == 0) continue;
             if (frustumTest && !view.MayContain(b.Bounds)) continue;
-            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
+            visibleBatches.Add((DistanceTo(b.Bounds, view.Position), b));
         }
+        visibleBatches.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        foreach (var (_, b) in visibleBatches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
         foreach (var r in RenderList<MeshRenderer>.Items)
         {
             if (r.Mesh == null || r.SharedMaterial == null) continue;

@@ -20,11 +20,12 @@ static class ShaderSources
         }
         vec3 shoulder(vec3 c) {
             // Highlights roll off instead of clipping, so a bright sun keeps the sand's texture.
-            vec3 over = max(c - 0.75, 0.0);
-            return min(c, 0.75) + 0.3 * (1.0 - exp(-over / 0.3));
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + over / (1.0 + over * 3.3);
         }
-        vec3 gradeColor(vec3 c, bool additive) {
-            c = shoulder(c * grade.x);
+        vec3 gradeColor(vec3 c, bool additive, bool lit) {
+            c *= grade.x;
+            if (lit) c = shoulder(c);
             if (!additive) c = (c - 0.5) * grade.y + 0.5;
             float lum = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(lum), c, grade.z) * gradeTint;
@@ -66,8 +67,12 @@ static class ShaderSources
         }
         """;
 
-    public static readonly string WorldFragment = """
-        #version 330
+    /// <summary>
+    /// The opaque build has no discard, so software GL can reject hidden pixels before shading them.
+    /// </summary>
+    public static string WorldFragment(bool blended) => "#version 330\n" + (blended ? "#define BLENDED\n" : "") + WorldFragmentBody;
+
+    const string WorldFragmentBody = """
         in vec3 fragPos;
         in vec2 fragUv;
         in vec4 fragColor;
@@ -85,7 +90,9 @@ static class ShaderSources
         void main() {
             vec4 tex = texture(texture0, fragUv);
             vec4 base = tex * colDiffuse * fragColor;
-            if (mode >= 2 && base.a < 0.004) discard;
+        #ifdef BLENDED
+            if (base.a < 0.004) discard;
+        #endif
             vec3 light = fragLight;
             if (mode == 0) {
                 vec3 n = normalize(fragNormal);
@@ -99,10 +106,10 @@ static class ShaderSources
             vec3 c = base.rgb * light;
             float f = fogAmount(length(fragPos - camPos));
             if (mode == 3) {
-                finalColor = vec4(gradeColor(c * base.a * (1.0 - f), true), 1.0);
+                finalColor = vec4(gradeColor(c * base.a * (1.0 - f), true, false), 1.0);
             } else {
                 c = mix(c, fogColorOn.rgb, f);
-                finalColor = vec4(gradeColor(c, false), mode == 2 ? base.a : 1.0);
+                finalColor = vec4(gradeColor(c, false, mode == 0), mode == 2 ? base.a : 1.0);
             }
         }
         """;
@@ -116,7 +123,8 @@ static class ShaderSources
         out vec3 viewDir;
         void main() {
             viewDir = camForward + vertexPosition.x * camRight + vertexPosition.y * camUp;
-            gl_Position = vec4(vertexPosition.xy, 0.999, 1.0);
+            // At the far plane: drawn after the world, only pixels nothing covered get shaded.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
@@ -136,7 +144,7 @@ static class ShaderSources
             float s = max(dot(d, -sunDir), 0.0);
             c += sunColor * (pow(s, 600.0) * 2.0 + pow(s, 12.0) * 0.18);
             if (fogColorOn.w > 0.5) c = mix(c, fogColorOn.rgb, (1.0 - smoothstep(0.0, 0.22, abs(d.y))) * 0.8);
-            finalColor = vec4(gradeColor(c, false), 1.0);
+            finalColor = vec4(gradeColor(c, false, false), 1.0);
         }
         """;
 }

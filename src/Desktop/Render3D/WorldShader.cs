@@ -5,42 +5,71 @@ using EColor = Engine.Color;
 
 namespace Desktop.Render3D;
 
-/// <summary>The shared world program and the sky program with their uniform locations.</summary>
+/// <summary>
+/// The world programs (an opaque build and a blended one for effects) and the sky program, with
+/// the per-camera uniforms they share.
+/// </summary>
 sealed class WorldShader : IDisposable
 {
     public const int MaxPointLights = 4;
 
-    public readonly Shader World;
-    public readonly Shader Sky;
-    readonly int sunDir, sunColor, ambSky, ambGround, tiling, camPos, mode, lightCount, lightPosRange, lightColor, matModel, matNormal;
-    readonly Dictionary<string, (int world, int sky)> shared = new();
-    readonly int skyForward, skyRight, skyUp, skyTop, skyHorizon, skyBottom, skySunDir, skySunColor;
-    int currentMode = -1;
-    Vector2 currentTiling = new(-1, -1);
+    /// <summary>One program and where its uniforms live.</summary>
+    sealed class Program
+    {
+        public readonly Shader Shader;
+        readonly Dictionary<string, int> locs = new();
+
+        public Program(string vs, string fs) => Shader = Raylib.LoadShaderFromMemory(vs, fs);
+
+        public int Loc(string name)
+        {
+            if (!locs.TryGetValue(name, out var l)) locs[name] = l = Raylib.GetShaderLocation(Shader, name);
+            return l;
+        }
+
+        public void Set<T>(string name, T value, ShaderUniformDataType type) where T : unmanaged
+        {
+            int l = Loc(name);
+            if (l >= 0) Raylib.SetShaderValue(Shader, l, value, type);
+        }
+
+        public void SetArray<T>(string name, T[] values, ShaderUniformDataType type) where T : unmanaged
+        {
+            int l = Loc(name);
+            if (l >= 0) Raylib.SetShaderValueV(Shader, l, values, type, values.Length);
+        }
+
+        public void SetMatrix(string name, Matrix4x4 m)
+        {
+            int l = Loc(name);
+            if (l >= 0) Raylib.SetShaderValueMatrix(Shader, l, m);
+        }
+    }
+
+    readonly Program world, fx, sky;
+    readonly Program[] worlds;
+    readonly Dictionary<Program, (int mode, Vector2 tiling)> current = new();
 
     public WorldShader()
     {
-        World = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, ShaderSources.WorldFragment);
-        Sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        int W(string n) => Raylib.GetShaderLocation(World, n);
-        int S(string n) => Raylib.GetShaderLocation(Sky, n);
-        sunDir = W("sunDir"); sunColor = W("sunColor"); ambSky = W("ambSky"); ambGround = W("ambGround");
-        tiling = W("tiling"); camPos = W("camPos"); mode = W("mode"); lightCount = W("lightCount");
-        lightPosRange = W("lightPosRange"); lightColor = W("lightColor"); matModel = W("matModel"); matNormal = W("matNormal");
-        foreach (var n in new[] { "fogColorOn", "fogParams", "grade", "gradeTint", "viewportRect" }) shared[n] = (W(n), S(n));
-        skyForward = S("camForward"); skyRight = S("camRight"); skyUp = S("camUp");
-        skyTop = S("skyTop"); skyHorizon = S("skyHorizon"); skyBottom = S("skyBottom"); skySunDir = S("sunDir"); skySunColor = S("sunColor");
+        world = new Program(ShaderSources.WorldVertex, ShaderSources.WorldFragment(false));
+        fx = new Program(ShaderSources.WorldVertex, ShaderSources.WorldFragment(true));
+        sky = new Program(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        worlds = new[] { world, fx };
     }
 
-    public bool IsReady => World.Id != 0 && Sky.Id != 0;
+    public Shader World => world.Shader;
+    public Shader Fx => fx.Shader;
+    public Shader Sky => sky.Shader;
+    public bool IsReady => world.Shader.Id != 0 && fx.Shader.Id != 0 && sky.Shader.Id != 0;
 
     static Vector3 V(EColor c) => new(c.R, c.G, c.B);
 
-    void Both(string name, Vector4 v)
+    void All(Action<Program> act)
     {
-        var (w, s) = shared[name];
-        Raylib.SetShaderValue(World, w, v, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Sky, s, v, ShaderUniformDataType.Vec4);
+        act(world);
+        act(fx);
+        act(sky);
     }
 
     /// <summary>Scene-wide values for one camera: sun, ambient, fog, grading, lights.</summary>
@@ -49,24 +78,11 @@ sealed class WorldShader : IDisposable
         var sun = Light.Sun;
         var dir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1, 0.4f));
         var sc = sun != null ? V(sun.Color) * sun.Intensity : Vector3.Zero;
-        Raylib.SetShaderValue(World, sunDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(World, sunColor, sc, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(World, ambSky, V(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(World, ambGround, V(RenderSettings.AmbientGround), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(World, camPos, view.Position, ShaderUniformDataType.Vec3);
-
         bool fog = profile.Fog || RenderSettings.Fog;
         var fogColor = profile.Fog ? profile.FogColor : RenderSettings.FogColor;
         var fogParams = profile.Fog
             ? new Vector4(profile.FogStart, profile.FogEnd, profile.FogDensity, 0)
             : new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, 0);
-        Both("fogColorOn", new Vector4(fogColor.R, fogColor.G, fogColor.B, fog ? 1 : 0));
-        Both("fogParams", fogParams);
-        Both("grade", new Vector4(MathF.Pow(2, profile.Exposure), profile.Contrast, profile.Saturation, profile.Vignette));
-        var (tw, ts) = shared["gradeTint"];
-        Raylib.SetShaderValue(World, tw, V(profile.Tint), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, ts, V(profile.Tint), ShaderUniformDataType.Vec3);
-        Both("viewportRect", viewportPixels);
 
         int n = Math.Min(MaxPointLights, pointLights.Count);
         var pr = new Vector4[MaxPointLights];
@@ -77,61 +93,76 @@ sealed class WorldShader : IDisposable
             pr[i] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
             pc[i] = V(l.Color) * l.Intensity;
         }
-        Raylib.SetShaderValue(World, lightCount, n, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(World, lightPosRange, pr, ShaderUniformDataType.Vec4, MaxPointLights);
-        Raylib.SetShaderValueV(World, lightColor, pc, ShaderUniformDataType.Vec3, MaxPointLights);
-
         float tanHalf = MathF.Tan(view.FieldOfView * Engine.MathUtil.Deg2Rad / 2);
-        Raylib.SetShaderValue(Sky, skyForward, view.Forward, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, skyRight, view.Right * tanHalf * view.Aspect, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, skyUp, view.Up * tanHalf, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, skyTop, V(RenderSettings.SkyTop), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, skyHorizon, V(RenderSettings.SkyHorizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, skyBottom, V(RenderSettings.SkyBottom), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, skySunDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, skySunColor, sc, ShaderUniformDataType.Vec3);
-        currentMode = -1;
-        currentTiling = new Vector2(-1, -1);
+
+        All(p =>
+        {
+            p.Set("sunDir", dir, ShaderUniformDataType.Vec3);
+            p.Set("sunColor", sc, ShaderUniformDataType.Vec3);
+            p.Set("fogColorOn", new Vector4(fogColor.R, fogColor.G, fogColor.B, fog ? 1 : 0), ShaderUniformDataType.Vec4);
+            p.Set("fogParams", fogParams, ShaderUniformDataType.Vec4);
+            p.Set("grade", new Vector4(MathF.Pow(2, profile.Exposure), profile.Contrast, profile.Saturation, profile.Vignette), ShaderUniformDataType.Vec4);
+            p.Set("gradeTint", V(profile.Tint), ShaderUniformDataType.Vec3);
+            p.Set("viewportRect", viewportPixels, ShaderUniformDataType.Vec4);
+        });
+        foreach (var p in worlds)
+        {
+            p.Set("ambSky", V(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);
+            p.Set("ambGround", V(RenderSettings.AmbientGround), ShaderUniformDataType.Vec3);
+            p.Set("camPos", view.Position, ShaderUniformDataType.Vec3);
+            p.Set("lightCount", n, ShaderUniformDataType.Int);
+            p.SetArray("lightPosRange", pr, ShaderUniformDataType.Vec4);
+            p.SetArray("lightColor", pc, ShaderUniformDataType.Vec3);
+        }
+        sky.Set("camForward", view.Forward, ShaderUniformDataType.Vec3);
+        sky.Set("camRight", view.Right * tanHalf * view.Aspect, ShaderUniformDataType.Vec3);
+        sky.Set("camUp", view.Up * tanHalf, ShaderUniformDataType.Vec3);
+        sky.Set("skyTop", V(RenderSettings.SkyTop), ShaderUniformDataType.Vec3);
+        sky.Set("skyHorizon", V(RenderSettings.SkyHorizon), ShaderUniformDataType.Vec3);
+        sky.Set("skyBottom", V(RenderSettings.SkyBottom), ShaderUniformDataType.Vec3);
+        current.Clear();
     }
 
-    /// <summary>Neutral grading and no fog (the minimap).</summary>
+    /// <summary>Neutral grading, no fog and no point lights (the minimap).</summary>
     public void SetFlat(Vector4 viewportPixels)
     {
-        Both("fogColorOn", Vector4.Zero);
-        Both("grade", new Vector4(1, 1, 1, 0));
-        var (tw, _) = shared["gradeTint"];
-        Raylib.SetShaderValue(World, tw, Vector3.One, ShaderUniformDataType.Vec3);
-        Both("viewportRect", viewportPixels);
-        Raylib.SetShaderValue(World, lightCount, 0, ShaderUniformDataType.Int);
-        currentMode = -1;
+        foreach (var p in worlds)
+        {
+            p.Set("fogColorOn", Vector4.Zero, ShaderUniformDataType.Vec4);
+            p.Set("grade", new Vector4(1, 1, 1, 0), ShaderUniformDataType.Vec4);
+            p.Set("gradeTint", Vector3.One, ShaderUniformDataType.Vec3);
+            p.Set("viewportRect", viewportPixels, ShaderUniformDataType.Vec4);
+            p.Set("lightCount", 0, ShaderUniformDataType.Int);
+        }
+        current.Clear();
     }
 
-    public void SetMode(ShaderKind kind, float tile)
+    /// <summary>The program for a material kind, with its mode and tiling set.</summary>
+    public Shader Use(ShaderKind kind, float tile)
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
-        if (m != currentMode)
-        {
-            Raylib.SetShaderValue(World, mode, m, ShaderUniformDataType.Int);
-            currentMode = m;
-        }
+        var p = m < 2 ? world : fx;
         var t = new Vector2(tile, m == 0 ? 1 : 0);
-        if (t != currentTiling)
+        if (!current.TryGetValue(p, out var c) || c.mode != m || c.tiling != t)
         {
-            Raylib.SetShaderValue(World, tiling, t, ShaderUniformDataType.Vec2);
-            currentTiling = t;
+            p.Set("mode", m, ShaderUniformDataType.Int);
+            p.Set("tiling", t, ShaderUniformDataType.Vec2);
+            current[p] = (m, t);
         }
+        return p.Shader;
     }
 
     /// <summary>Immediate-mode geometry is already in world space.</summary>
     public void SetIdentityModel()
     {
-        Raylib.SetShaderValueMatrix(World, matModel, Matrix4x4.Identity);
-        Raylib.SetShaderValueMatrix(World, matNormal, Matrix4x4.Identity);
+        fx.SetMatrix("matModel", Matrix4x4.Identity);
+        fx.SetMatrix("matNormal", Matrix4x4.Identity);
     }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(World);
-        Raylib.UnloadShader(Sky);
+        Raylib.UnloadShader(world.Shader);
+        Raylib.UnloadShader(fx.Shader);
+        Raylib.UnloadShader(sky.Shader);
     }
 }

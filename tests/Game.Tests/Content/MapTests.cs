@@ -18,7 +18,8 @@ public class MapTests : GameTest
     {
         var map = MapCatalog.Get(name)!;
         Assert.Equal(name, map.Name);
-        Assert.Empty(MapValidator.Validate(map));
+        var errors = MapValidator.Validate(map);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
         // Bots of each side need room to spread over several spawn points.
         foreach (MyGizmo.GizmoTag tag in Enum.GetValues<MyGizmo.GizmoTag>())
             Assert.True(map.SpawnsOf(tag).Count() >= 2, $"{name}: only one {tag} marker");
