@@ -59,8 +59,7 @@ sealed class EffectsDrawer
         shader.Use(additive ? ShaderKind.Additive : ShaderKind.AlphaBlended, 1);
         var tex = m.MainTexture ?? ProceduralTextures.Get(m.Pattern ?? fallback);
         Rlgl.SetTexture(cache.Get(tex).Id);
-        var c = m.HasColor(Material.TintColorName) ? m.GetColor(Material.TintColorName) * 2f : m.Color;
-        diffuse = c;
+        diffuse = Render3DPass.DiffuseOf(m);
     }
 
     EColor diffuse = EColor.White;

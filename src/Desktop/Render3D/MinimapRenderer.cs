@@ -40,7 +40,7 @@ sealed class MinimapRenderer : IDisposable
         var eye = new Vector3(center.X, map.MapBounds.Max.Y + 50, center.Z);
         float far = eye.Y - map.MapBounds.Min.Y + 10;
         Rlgl.SetMatrixProjection(Gl.ToRaylib(Ortho(halfW, halfH, 1, far)));
-        Rlgl.SetMatrixModelView(Gl.ToRaylib(Look(eye, right, up, -Vector3.UnitY)));
+        Rlgl.SetMatrixModelView(Gl.ToRaylib(CameraView.GlLook(eye, right, up, -Vector3.UnitY)));
 
         // Culling uses a wide perspective stand-in; the ortho box is small enough that drawing all batches is cheap.
         var view = new CameraView(eye, MathUtil.LookRotation(-Vector3.UnitY, up), 90, 1, far, new RectF(0, 0, TextureSize, TextureSize));
@@ -105,13 +105,6 @@ sealed class MinimapRenderer : IDisposable
         0, 1 / halfH, 0, 0,
         0, 0, -2 / (far - near), 0,
         0, 0, -(far + near) / (far - near), 1);
-
-    /// <summary>World to GL eye space for a camera with the given axes (forward mirrored onto -Z).</summary>
-    static Matrix4x4 Look(Vector3 eye, Vector3 r, Vector3 u, Vector3 f) => new(
-        r.X, u.X, -f.X, 0,
-        r.Y, u.Y, -f.Y, 0,
-        r.Z, u.Z, -f.Z, 0,
-        -Vector3.Dot(r, eye), -Vector3.Dot(u, eye), Vector3.Dot(f, eye), 1);
 
     public void Dispose() => Raylib.UnloadRenderTexture(Target);
 }

@@ -171,7 +171,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         return cache.Get(tex);
     }
 
-    static Engine.Color DiffuseOf(Material m) =>
+    /// <summary>Effect materials follow the particle convention: twice "_TintColor", so its half-grey default is neutral.</summary>
+    internal static Engine.Color DiffuseOf(Material m) =>
         m.Shader is ShaderKind.AlphaBlended or ShaderKind.Additive
             ? (m.HasColor(Material.TintColorName) ? m.GetColor(Material.TintColorName) * 2f : m.Color)
             : m.Color;

@@ -72,19 +72,17 @@ public readonly record struct CameraView(
     // ---- matrices for a right-handed GL target (row vectors, System.Numerics layout) ----
 
     /// <summary>World to GL eye space: the camera's axes with forward mirrored onto -Z.</summary>
-    public Matrix4x4 GlView()
-    {
-        var r = Right;
-        var u = Up;
-        var f = Forward;
-        // Rows of the rotation part are the columns here because of the row-vector layout.
-        var m = new Matrix4x4(
-            r.X, u.X, -f.X, 0,
-            r.Y, u.Y, -f.Y, 0,
-            r.Z, u.Z, -f.Z, 0,
-            -Vector3.Dot(r, Position), -Vector3.Dot(u, Position), Vector3.Dot(f, Position), 1);
-        return m;
-    }
+    public Matrix4x4 GlView() => GlLook(Position, Right, Up, Forward);
+
+    /// <summary>
+    /// World to GL eye space for an eye with the given unit axes. Forward goes to -Z and right
+    /// stays +X, a mirror, so triangles wound clockwise from outside come out counter-clockwise.
+    /// </summary>
+    public static Matrix4x4 GlLook(Vector3 eye, Vector3 r, Vector3 u, Vector3 f) => new(
+        r.X, u.X, -f.X, 0,
+        r.Y, u.Y, -f.Y, 0,
+        r.Z, u.Z, -f.Z, 0,
+        -Vector3.Dot(r, eye), -Vector3.Dot(u, eye), Vector3.Dot(f, eye), 1);
 
     /// <summary>OpenGL perspective (depth to -1..1).</summary>
     public Matrix4x4 GlProjection() => GlPerspective(FieldOfView, Aspect, Near, Far);

@@ -14,6 +14,19 @@ public class MapSceneTests : GameTest
 
     [Theory]
     [MemberData(nameof(MapNames))]
+    public void Every_map_passes_its_checks(string name)
+    {
+        var map = MapCatalog.Get(name)!;
+        Assert.Equal(name, map.Name);
+        var errors = MapValidator.Validate(map);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        // Bots of each side need room to spread over several spawn points.
+        foreach (MyGizmo.GizmoTag tag in Enum.GetValues<MyGizmo.GizmoTag>())
+            Assert.True(map.SpawnsOf(tag).Count() >= 2, $"{name}: only one {tag} marker");
+    }
+
+    [Theory]
+    [MemberData(nameof(MapNames))]
     public void A_map_scene_holds_what_the_level_reads_by_tag(string name)
     {
         MapScenes.RegisterAll();
