@@ -281,7 +281,11 @@ public static class DevViewer
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 Render3DPass.Instance.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
-            if (f == 2) img = Raylib.LoadImageFromScreen();
+            if (f == 2)
+            {
+                Rlgl.DrawRenderBatchActive();
+                img = Raylib.LoadImageFromScreen();
+            }
             Raylib.EndDrawing();
         }
         return img;

@@ -171,11 +171,12 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         return cache.Get(tex);
     }
 
-    /// <summary>Effect materials follow the particle convention: twice "_TintColor", so its half-grey default is neutral.</summary>
+    /// <summary>
+    /// "_Color" times twice "_TintColor" for blended kinds (the particle convention, so the
+    /// half-grey default is neutral and either colour can be set); "_Color" for opaque ones.
+    /// </summary>
     internal static Engine.Color DiffuseOf(Material m) =>
-        m.Shader is ShaderKind.AlphaBlended or ShaderKind.Additive
-            ? (m.HasColor(Material.TintColorName) ? m.GetColor(Material.TintColorName) * 2f : m.Color)
-            : m.Color;
+        m.Shader is ShaderKind.AlphaBlended or ShaderKind.Additive ? m.Color * (m.GetColor(Material.TintColorName) * 2f) : m.Color;
 
     internal void DrawMesh(EMesh mesh, Material m, Matrix4x4 world)
     {

@@ -66,6 +66,9 @@ public sealed class ParticleSystem : Behaviour
 
     static int seedCounter;
 
+    // Unseeded systems number themselves, so a run repeats only if the count restarts.
+    static ParticleSystem() => Statics.Register(() => seedCounter = 0);
+
     public IReadOnlyList<Particle> Particles => particles;
     public int ParticleCount => particles.Count;
     public bool IsPlaying => playing;

@@ -3,7 +3,12 @@ namespace Engine.Rendering;
 /// <summary>Scene-wide lighting and atmosphere; a map scene sets these when it is built.</summary>
 public static class RenderSettings
 {
-    static RenderSettings() => Statics.Register(Reset);
+    static RenderSettings()
+    {
+        Statics.Register(Reset);
+        // Each scene sets its own atmosphere; one that sets none gets the defaults, not the last map's.
+        Scenes.SceneReset += Reset;
+    }
 
     public static Color AmbientSky = new(0.45f, 0.5f, 0.6f);
     public static Color AmbientGround = new(0.3f, 0.28f, 0.25f);
