@@ -167,9 +167,12 @@ public static class ProceduralTextures
 
     static Color Snow(int x, int y)
     {
-        float v = 0.95f + (Fbm(x, y, 4, 3, 51) - 0.5f) * 0.08f;
+        // Wind-packed ridges and soft drifts, so open snow still shows distance and slope.
+        float drift = Fbm(x, y, 4, 4, 51);
+        float ridge = MathF.Sin((x * 0.6f + y + Noise(x, y, 4, 53) * 70) / Size * MathF.Tau * 5) * 0.035f;
+        float v = 0.9f + (drift - 0.5f) * 0.2f + ridge + Grain(x, y, 54) * 0.03f;
         if (Hash(x, y, 52) > 0.993f) v = 1.05f;
-        return new Color(v * 0.98f, v * 0.99f, v);
+        return new Color(v * 0.97f, v * 0.985f, v);
     }
 
     static Color Ice(int x, int y)

@@ -150,13 +150,23 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     {
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(shader!.Sky);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.Vertex3f(-1, 1, 0);
-        Rlgl.End();
+        const int cols = 24, rows = 14;
+        for (int y = 0; y < rows; y++)
+        {
+            Rlgl.CheckRenderBatchLimit(cols * 4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            float y0 = -1 + 2f * y / rows, y1 = -1 + 2f * (y + 1) / rows;
+            for (int x = 0; x < cols; x++)
+            {
+                float x0 = -1 + 2f * x / cols, x1 = -1 + 2f * (x + 1) / cols;
+                Rlgl.Vertex3f(x0, y0, 0);
+                Rlgl.Vertex3f(x1, y0, 0);
+                Rlgl.Vertex3f(x1, y1, 0);
+                Rlgl.Vertex3f(x0, y1, 0);
+            }
+            Rlgl.End();
+        }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();

@@ -23,15 +23,21 @@ static class ShaderSources
             vec3 over = max(c - 0.8, 0.0);
             return min(c, 0.8) + over / (1.0 + over * 3.3);
         }
-        vec3 gradeColor(vec3 c, bool additive, bool lit) {
+        // uv: the point's place in the viewport, -0.5..0.5 across and up.
+        vec3 gradeColorAt(vec3 c, bool additive, bool lit, vec2 uv) {
             c *= grade.x;
             if (lit) c = shoulder(c);
             if (!additive) c = (c - 0.5) * grade.y + 0.5;
             float lum = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(lum), c, grade.z) * gradeTint;
-            vec2 uv = (gl_FragCoord.xy - viewportRect.xy) / viewportRect.zw - 0.5;
             c *= 1.0 - grade.w * smoothstep(0.3, 0.85, length(uv * vec2(1.0, 0.8)) * 1.25);
             return max(c, 0.0);
+        }
+        """;
+
+    const string FragmentGrading = Grading + """
+        vec3 gradeColor(vec3 c, bool additive, bool lit) {
+            return gradeColorAt(c, additive, lit, (gl_FragCoord.xy - viewportRect.xy) / viewportRect.zw - 0.5);
         }
         """;
 
@@ -86,7 +92,7 @@ static class ShaderSources
         uniform vec4 lightPosRange[4];
         uniform vec3 lightColor[4];
         out vec4 finalColor;
-        """ + Grading + """
+        """ + FragmentGrading + """
         void main() {
             vec4 tex = texture(texture0, fragUv);
             vec4 base = tex * colDiffuse * fragColor;
@@ -114,37 +120,41 @@ static class ShaderSources
         }
         """;
 
-    public const string SkyVertex = """
+    /// <summary>
+    /// The sky is a grid over the screen with its colour worked out per vertex: only uncovered
+    /// pixels are drawn, and each of them just interpolates.
+    /// </summary>
+    public static readonly string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform vec3 camForward;
         uniform vec3 camRight;     // scaled by the half-width of the view at distance 1
         uniform vec3 camUp;        // scaled by the half-height
-        out vec3 viewDir;
-        void main() {
-            viewDir = camForward + vertexPosition.x * camRight + vertexPosition.y * camUp;
-            // At the far plane: drawn after the world, only pixels nothing covered get shaded.
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    public static readonly string SkyFragment = """
-        #version 330
-        in vec3 viewDir;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        out vec4 finalColor;
+        out vec3 skyColor;
         """ + Grading + """
         void main() {
-            vec3 d = normalize(viewDir);
+            vec3 d = normalize(camForward + vertexPosition.x * camRight + vertexPosition.y * camUp);
             vec3 c = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, skyBottom, clamp(-d.y * 4.0, 0.0, 1.0));
             float s = max(dot(d, -sunDir), 0.0);
-            c += sunColor * (pow(s, 600.0) * 2.0 + pow(s, 12.0) * 0.18);
+            c += sunColor * (pow(s, 64.0) * 0.5 + pow(s, 12.0) * 0.18);
             if (fogColorOn.w > 0.5) c = mix(c, fogColorOn.rgb, (1.0 - smoothstep(0.0, 0.22, abs(d.y))) * 0.8);
-            finalColor = vec4(gradeColor(c, false, false), 1.0);
+            skyColor = gradeColorAt(c, false, false, vertexPosition.xy * 0.5);
+            // At the far plane: drawn after the world, only pixels nothing covered get shaded.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main() {
+            finalColor = vec4(skyColor, 1.0);
         }
         """;
 }

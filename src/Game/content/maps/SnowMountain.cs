@@ -30,6 +30,13 @@ public static class SnowMountain
             b.Rock(x, 8, 60 + jitter * 0.3f, 24, 22, 14, -18 + jitter, 4 * (i % 2 == 0 ? 1 : -1), 6);
             b.Rock(x + 8, 7, -60 - jitter * 0.3f, 24, 20, 14, 16 - jitter, -5 * (i % 2 == 0 ? 1 : -1), -5);
         }
+        // Broken foothills in front of the ridges, so the skyline is not one straight cliff.
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -66 + i * 22, tilt = (i % 3) * 7 - 7;
+            b.Rock(x, 2.5f, 49 - (i % 2) * 3, 11, 7, 7, -12 + tilt, 25 + i * 31, 8 - tilt);
+            b.Rock(x + 9, 2.2f, -49 + (i % 2) * 3, 10, 6, 7, 10 - tilt, -20 - i * 27, -6 + tilt);
+        }
         b.Rock(-86, 9, 0, 8, 20, 130, 0, 0, 4).Rock(86, 9, 0, 8, 20, 130, 0, 0, -4);
         // The saddle: outcrops squeeze the pass near the middle.
         b.Rock(0, 5, 36, 26, 14, 18, -10, 15, 4).Rock(4, 4.5f, -36, 24, 12, 16, 12, -10, -3);
