@@ -21,6 +21,7 @@ public static class ServiceObjects
 
         new Entity("TQ_PrivacyServices", root.Transform).AddComponent<TQ_PrivacyServices>().privacyUiLoader = Templates.Get(PrivacyUiTemplate.LoaderName);
         new Entity("TQ_NetworkServices", root.Transform).AddComponent<TQ_NetworkServices>().offlineUiLoader = Templates.Get(OfflineUiTemplate.Name);
+        new Entity("TQ_SocialServices", root.Transform).AddComponent<TQ_SocialServices>().reviewUiLoader = Templates.Get(ReviewUiTemplate.Name);
         new Entity("TQ_MyAdServices", root.Transform).AddComponent<TQ_MyAdServices>();
         return root;
     }

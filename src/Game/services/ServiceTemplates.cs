@@ -14,6 +14,8 @@ public static class ServiceTemplates
         Add(PrivacyUiTemplate.LandscapeName, PrivacyUiTemplate.BuildLandscape);
         Add(PrivacyUiTemplate.PortraitName, PrivacyUiTemplate.BuildPortrait);
         Add(PrivacyUiTemplate.LoaderName, PrivacyUiTemplate.BuildLoader);
+        Add(MyAdUiTemplate.Name, MyAdUiTemplate.Build);
+        Add(ReviewUiTemplate.Name, ReviewUiTemplate.Build);
     }
 
     static void Add(string name, Func<Entity> build)
