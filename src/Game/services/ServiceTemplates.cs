@@ -16,6 +16,7 @@ public static class ServiceTemplates
         Add(PrivacyUiTemplate.LoaderName, PrivacyUiTemplate.BuildLoader);
         Add(MyAdUiTemplate.Name, MyAdUiTemplate.Build);
         Add(ReviewUiTemplate.Name, ReviewUiTemplate.Build);
+        Add(MyAddRewardsTemplate.Name, MyAddRewardsTemplate.Build);
     }
 
     static void Add(string name, Func<Entity> build)
