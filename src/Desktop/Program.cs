@@ -1,10 +1,17 @@
+using Game.Content.Scenes;
+
 namespace Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("The window host is not built yet.");
-        return 0;
+        var options = HostOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"{error}\n{HostOptions.Usage}");
+            return WindowHost.ExitBadArguments;
+        }
+        return new WindowHost(GameBoot.GameName, options).Run(GameBoot.Start);
     }
 }

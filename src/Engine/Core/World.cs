@@ -60,6 +60,8 @@ public static class World
     public static void StepFrame(float realDt)
     {
         InFrame = true;
+        // The overlay holds one frame's 2D commands; the host drew the last frame's already.
+        Screen.Overlay.Clear();
         Time.Advance(realDt);
         RunPhase(FramePhase.Input);
         Dispatcher.Flush();

@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>Command-line switches, mostly for tests that drive the real window.</summary>
+public sealed class HostOptions
+{
+    public const string Usage =
+        "Options: --screenshot <file.png> [--after <seconds>] [--frames <n>] [--quit-after <seconds>] [--seed <int>]";
+
+    /// <summary>Where to write a PNG of the game picture; the run ends after it unless --quit-after says later.</summary>
+    public string? ScreenshotPath { get; private set; }
+    /// <summary>Real seconds to wait before the screenshot.</summary>
+    public float? ShotAfterSeconds { get; private set; }
+    /// <summary>Frames to run before the screenshot.</summary>
+    public int? ShotAfterFrames { get; private set; }
+    public float? QuitAfterSeconds { get; private set; }
+    public int? Seed { get; private set; }
+
+    /// <summary>Reads the arguments; null with a message when one is malformed.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string error)
+    {
+        var o = new HostOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (i + 1 >= args.Count) { error = $"{name} needs a value"; return null; }
+            string value = args[++i];
+            switch (name)
+            {
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value) || value.Contains('\0')) { error = "--screenshot needs a file path"; return null; }
+                    o.ScreenshotPath = Path.GetFullPath(value);
+                    break;
+                case "--after":
+                    if (!TryReadSeconds(value, out var after)) { error = $"--after: '{value}' is not a number of seconds"; return null; }
+                    o.ShotAfterSeconds = after;
+                    break;
+                case "--quit-after":
+                    if (!TryReadSeconds(value, out var quit)) { error = $"--quit-after: '{value}' is not a number of seconds"; return null; }
+                    o.QuitAfterSeconds = quit;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    { error = $"--frames: '{value}' is not a positive whole number"; return null; }
+                    o.ShotAfterFrames = frames;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    { error = $"--seed: '{value}' is not a whole number"; return null; }
+                    o.Seed = seed;
+                    break;
+                default:
+                    error = $"Unknown option {name}";
+                    return null;
+            }
+        }
+        if (o.ScreenshotPath == null && (o.ShotAfterSeconds != null || o.ShotAfterFrames != null))
+        {
+            error = "--after and --frames need --screenshot";
+            return null;
+        }
+        return o;
+    }
+
+    static bool TryReadSeconds(string s, out float seconds) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds >= 0;
+
+    /// <summary>True once every condition given for the screenshot holds.</summary>
+    public bool ScreenshotDue(double realSeconds, long frames) =>
+        ScreenshotPath != null
+        && (ShotAfterSeconds == null || realSeconds >= ShotAfterSeconds)
+        && (ShotAfterFrames == null || frames >= ShotAfterFrames);
+}

@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using System.Numerics;
+using Desktop.Fonts;
+using Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Desktop;
+
+/// <summary>
+/// The game's window: runs the frame loop at the target frame rate, feeds input, draws the
+/// virtual screen into a render texture letterboxed into the window, and takes screenshots for
+/// tests.
+/// </summary>
+public sealed class WindowHost(string title, HostOptions options)
+{
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+    public const int ExitOk = 0;
+    public const int ExitBadArguments = 1;
+    public const int ExitNoDisplay = 2;
+    public const int ExitScreenshotFailed = 3;
+    public const string NoDisplayMessage =
+        "No display available: the game window could not be opened. Set DISPLAY (or run under xvfb-run) and try again.";
+
+    readonly HashSet<object> reportedFailures = new();
+    RenderTexture2D target;
+    FontAtlas? font;
+    TextureCache? textures;
+    OverlayRenderer? overlay;
+    WindowInput? input;
+
+    /// <summary>Drawing passes run in order each frame before the 2D overlay (the 3D world first).</summary>
+    public List<IDrawPass> Passes { get; } = new();
+    /// <summary>Per-frame services that do not draw (sound).</summary>
+    public List<IHostService> Services { get; } = new();
+    public bool AudioReady { get; private set; }
+    /// <summary>The font atlas; null until the window is open.</summary>
+    public FontAtlas? Font => font;
+
+    /// <summary>Opens the window, starts the game and runs until it closes; returns the exit code.</summary>
+    public int Run(Action startGame)
+    {
+        if (!DisplayProbe.DisplayAvailable())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+        try
+        {
+            OpenDevices();
+            if (options.Seed is int seed) Rand.Seed(seed);
+            startGame();
+            return Loop();
+        }
+        finally
+        {
+            Shutdown();
+        }
+    }
+
+    void OpenDevices()
+    {
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.InitAudioDevice();
+        AudioReady = Raylib.IsAudioDeviceReady();
+        if (!AudioReady) Log.Warning("No audio device: the game runs without sound");
+
+        font = FontAtlas.Load();
+        Log.Info($"Font: {font.Name}, {font.GlyphCount} glyphs");
+        Engine.Fonts.Metrics = new FontMetrics(font);
+        textures = new TextureCache();
+        overlay = new OverlayRenderer(font, textures);
+        input = new WindowInput();
+        foreach (var s in Services) s.Start(this);
+    }
+
+    int Loop()
+    {
+        var input = this.input!;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frameRate = -1;
+        long frames = 0;
+        bool shotTaken = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Time.TargetFrameRate != frameRate)
+            {
+                frameRate = Time.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, frameRate));
+            }
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = frames == 0 ? 1f / Math.Max(1, frameRate) : (float)(now - last);
+            last = now;
+
+            EnsureTarget();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.Width, Screen.Height);
+            input.Poll(box);
+            World.StepFrame(dt);
+            input.ApplyCursor();
+            foreach (var s in Services) Guard(s, s.Update);
+
+            bool shoot = !shotTaken && options.ScreenshotDue(now, frames + 1);
+            if (!DrawFrame(box, shoot ? options.ScreenshotPath : null)) return ExitScreenshotFailed;
+            frames++;
+            if (shoot)
+            {
+                shotTaken = true;
+                if (options.QuitAfterSeconds == null) break;
+            }
+            if (options.QuitAfterSeconds is float quit && now >= quit) break;
+            if (World.QuitRequested) break;
+        }
+        return ExitOk;
+    }
+
+    void EnsureTarget()
+    {
+        if (target.Id != 0 && target.Texture.Width == Screen.Width && target.Texture.Height == Screen.Height) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <returns>False when a screenshot was asked for and could not be written.</returns>
+    bool DrawFrame(Letterbox box, string? screenshotPath)
+    {
+        int w = target.Texture.Width, h = target.Texture.Height;
+        World.RunGui();
+        // The atlas must be complete before any text of this frame is drawn.
+        overlay!.NoteTexts(Screen.Overlay);
+        font!.RebuildIfPending();
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(RlColor.Black);
+        foreach (var pass in Passes) Guard(pass, () => pass.Draw(w, h));
+        overlay.Draw(Screen.Overlay, w, h);
+        Screen.Overlay.Clear();
+        Raylib.EndTextureMode();
+
+        bool saved = screenshotPath == null || SaveScreenshot(screenshotPath);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        // Blending lowers the picture's alpha at soft edges; copied without it, they do not darken.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom-up: a negative source height turns the picture upright.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h),
+            new Rectangle(box.Area.X, box.Area.Y, box.Area.W, box.Area.H), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+        textures!.EndFrame();
+        return saved;
+    }
+
+    /// <summary>Writes the game picture as a PNG at the full path (raylib's own screenshot keeps only the file name).</summary>
+    bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot folder for {path} could not be made: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        // The window shows the picture opaque; so does the file.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot written: {path}");
+        else Log.Error($"Screenshot could not be written: {path}");
+        return ok;
+    }
+
+    void Guard(object owner, Action act)
+    {
+        try { act(); }
+        catch (Exception e)
+        {
+            // One report per pass or service: a broken one would otherwise flood the log every frame.
+            if (reportedFailures.Add(owner)) Log.Exception(e, $"Window {owner.GetType().Name}");
+        }
+    }
+
+    void Shutdown()
+    {
+        for (int i = Services.Count - 1; i >= 0; i--) Guard(Services[i], Services[i].Dispose);
+        foreach (var pass in Passes)
+            if (pass is IDisposable d) Guard(pass, d.Dispose);
+        textures?.Dispose();
+        font?.Dispose();
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (AudioReady) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+}

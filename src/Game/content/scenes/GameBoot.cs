@@ -1,0 +1,21 @@
+using Engine;
+
+namespace Game.Content.Scenes;
+
+/// <summary>Puts every scene and template of the game in the catalogues and opens the first scene.</summary>
+public static class GameBoot
+{
+    public const string GameName = "Frontline Strike";
+    public const string FirstScene = "HomeLoading";
+
+    public static void RegisterAll()
+    {
+        Engine.Scenes.Register(FirstScene, HomeLoadingScene.Build);
+    }
+
+    public static void Start()
+    {
+        RegisterAll();
+        Engine.Scenes.Load(FirstScene);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Window.Tests;
+
+/// <summary>Runs the built game (Desktop.dll beside this assembly) as a child process and collects what it printed.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output, bool TimedOut);
+
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
+
+    static string GameDll => Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+
+    /// <summary>The game under a virtual display of the window's starting size.</summary>
+    public static Result RunUnderXvfb(params string[] gameArgs)
+    {
+        var xvfb = FindOnPath("xvfb-run")
+            ?? throw new InvalidOperationException("xvfb-run is not installed; .ci/run installs it (package xvfb)");
+        var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll };
+        args.AddRange(gameArgs);
+        return Run(xvfb, args, env => { });
+    }
+
+    /// <summary>The game with no display at all.</summary>
+    public static Result RunWithoutDisplay(params string[] gameArgs)
+    {
+        var args = new List<string> { GameDll };
+        args.AddRange(gameArgs);
+        return Run("dotnet", args, env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+    }
+
+    static Result Run(string file, IEnumerable<string> args, Action<IDictionary<string, string?>> adjustEnv)
+    {
+        var psi = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        // A null sound device lets the real audio path run without hardware.
+        var asound = RepoFile(".ci/asound.conf");
+        if (asound != null) psi.Environment["ALSA_CONFIG_PATH"] = asound;
+        adjustEnv(psi.Environment);
+
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {file}");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        bool exited = p.WaitForExit(DefaultTimeout);
+        if (!exited) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return new Result(exited ? p.ExitCode : -1, stdout.Result + stderr.Result, !exited);
+    }
+
+    static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
+
+    /// <summary>A file of the repository, found by walking up from the test assembly to the solution.</summary>
+    public static string? RepoFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx")))
+            {
+                var path = Path.Combine(dir.FullName, relative);
+                return File.Exists(path) ? path : null;
+            }
+        return null;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Desktop;
+using Desktop.Fonts;
+using Engine;
+
+namespace Window.Tests;
+
+public class LetterboxTests
+{
+    public static TheoryData<int, int, float, float, float, float, float> Windows => new()
+    {
+        // window w, h -> area x, y, w, h, scale (virtual 1280x720)
+        { 1280, 720, 0, 0, 1280, 720, 1f },
+        { 1920, 1080, 0, 0, 1920, 1080, 1.5f },
+        { 1000, 1000, 0, 218.75f, 1000, 562.5f, 0.78125f },   // bars above and below
+        { 2000, 720, 360, 0, 1280, 720, 1f },                 // bars left and right
+    };
+
+    [Theory, MemberData(nameof(Windows))]
+    public void The_virtual_screen_fits_centred_and_pointers_map_back(int ww, int wh, float x, float y, float w, float h, float scale)
+    {
+        var box = Letterbox.Fit(ww, wh, 1280, 720);
+        Assert.Equal(new RectF(x, y, w, h), box.Area);
+        Assert.Equal(scale, box.Scale, 4);
+        Assert.Equal(Vector2.Zero, box.ToVirtual(new Vector2(x, y)));
+        var corner = box.ToVirtual(new Vector2(x + w, y + h));
+        Assert.Equal(1280, corner.X, 3);
+        Assert.Equal(720, corner.Y, 3);
+        Assert.Equal(new Vector2(10 / scale, 0), box.DeltaToVirtual(new Vector2(10, 0)));
+    }
+
+    [Fact]
+    public void A_minimised_window_of_zero_size_maps_without_dividing_by_zero()
+    {
+        var box = Letterbox.Fit(0, 0, 1280, 720);
+        var p = box.ToVirtual(new Vector2(5, 5));
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
+    }
+}
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Screenshot_options_are_read_and_the_shot_waits_for_every_condition()
+    {
+        var o = HostOptions.Parse(["--screenshot", "shots/a.png", "--after", "2.5", "--frames", "10", "--seed", "-4"], out var error);
+        Assert.NotNull(o);
+        Assert.Equal("", error);
+        Assert.Equal(Path.GetFullPath("shots/a.png"), o.ScreenshotPath);
+        Assert.Equal(-4, o.Seed);
+        Assert.False(o.ScreenshotDue(3, 9));
+        Assert.False(o.ScreenshotDue(2, 10));
+        Assert.True(o.ScreenshotDue(2.5, 10));
+        Assert.Null(o.QuitAfterSeconds);
+
+        var none = HostOptions.Parse([], out _);
+        Assert.NotNull(none);
+        Assert.False(none.ScreenshotDue(100, 100));
+    }
+
+    [Theory]
+    [InlineData("--after", "soon")]
+    [InlineData("--after", "-1")]
+    [InlineData("--quit-after", "NaN")]
+    [InlineData("--frames", "0")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--fullscreen", "yes")]
+    [InlineData("--frames", "3")]   // a frame count without a screenshot to take
+    public void Malformed_options_are_refused_with_the_option_named(params string[] args)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.Contains(args[0], error);
+    }
+}
+
+public class CodepointBookTests
+{
+    [Fact]
+    public void Each_codepoint_is_asked_for_once_so_missing_glyphs_do_not_rebuild_every_frame()
+    {
+        var book = new CodepointBook();
+        book.Add("Aä\u4E2D");
+        Assert.True(book.HasPending);
+        Assert.Equal(new[] { 'A', 'ä', 0x4E2D }, book.Commit());
+
+        book.Add("\u4E2DA");
+        Assert.False(book.HasPending);
+        book.Add("😀\n\t");
+        Assert.Equal(new[] { 'A', 'ä', 0x4E2D, 0x1F600 }, book.Commit());
+    }
+
+    [Fact]
+    public void The_base_ranges_cover_turkish_and_cyrillic()
+    {
+        var all = CodepointBook.BaseRanges().ToHashSet();
+        foreach (var ch in "AğİıŞşçöü Привет €…")
+            Assert.Contains((int)ch, all);
+    }
+}
