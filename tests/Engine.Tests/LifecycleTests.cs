@@ -79,7 +79,8 @@ public class LifecycleTests : GameTest
         Step();
         Assert.False(e.IsAlive());
         Assert.False(r.IsAlive());
-        Assert.Equal(new[] { "r.created", "r.enabled", "r.started", "r.disabled", "r.destroyed" }, Recorder.Calls);
+        // Destroyed before its first frame: it never starts.
+        Assert.Equal(new[] { "r.created", "r.enabled", "r.disabled", "r.destroyed" }, Recorder.Calls);
     }
 
     [Fact]

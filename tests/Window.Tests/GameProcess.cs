@@ -12,13 +12,19 @@ public static class GameProcess
     static string GameDll => Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
 
     /// <summary>The game under a virtual display of the window's starting size.</summary>
-    public static Result RunUnderXvfb(params string[] gameArgs)
+    public static Result RunUnderXvfb(params string[] gameArgs) => RunUnderXvfbWithData(null, gameArgs);
+
+    /// <summary>
+    /// As RunUnderXvfb with saved data in the given folder (XDG_DATA_HOME); null gives a fresh
+    /// empty one, so a test never reads or writes the player's own progress.
+    /// </summary>
+    public static Result RunUnderXvfbWithData(string? dataHome, params string[] gameArgs)
     {
         var xvfb = FindOnPath("xvfb-run")
             ?? throw new InvalidOperationException("xvfb-run is not installed; .ci/run installs it (package xvfb)");
         var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll };
         args.AddRange(gameArgs);
-        return Run(xvfb, args, env => { });
+        return Run(xvfb, args, env => env["XDG_DATA_HOME"] = dataHome ?? NewDataHome());
     }
 
     /// <summary>The game with no display at all.</summary>
@@ -28,6 +34,7 @@ public static class GameProcess
         args.AddRange(gameArgs);
         return Run("dotnet", args, env =>
         {
+            env["XDG_DATA_HOME"] = NewDataHome();
             env.Remove("DISPLAY");
             env.Remove("WAYLAND_DISPLAY");
         });
@@ -55,6 +62,13 @@ public static class GameProcess
         if (!exited) p.Kill(entireProcessTree: true);
         p.WaitForExit();
         return new Result(exited ? p.ExitCode : -1, stdout.Result + stderr.Result, !exited);
+    }
+
+    public static string NewDataHome()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "fs-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
     }
 
     static string? FindOnPath(string name) =>

@@ -100,6 +100,14 @@ public static class World
         return new List<Component>(scratch);
     }
 
+    static bool DestroyPending(Component c)
+    {
+        if (c.destroyPending) return true;
+        for (var t = c.Entity.Transform; t != null; t = t.Parent)
+            if (t.Entity.destroyPending) return true;
+        return false;
+    }
+
     static void RunStarts()
     {
         if (starting.Count == 0) return;
@@ -108,6 +116,9 @@ public static class World
         foreach (var c in batch)
         {
             if (c.started || c.destroyed || !c.live) { if (!c.started && !c.destroyed) starting.Add(c); continue; }
+            // A copy destroyed in its created hook (a second singleton) never starts, as if the
+            // destruction had already happened.
+            if (DestroyPending(c)) continue;
             c.started = true;
             Guard(c, "OnStarted", c.CallOnStarted);
         }
@@ -197,12 +208,14 @@ public static class World
     {
         if (e == null || e.IsDestroyed) return;
         if (e.isAsset) { Log.Warning($"Template {e.Name} cannot be destroyed"); return; }
+        if (delay <= 0) e.destroyPending = true;
         pendingDestroys.Add((e, null, Time.Now + Math.Max(0, delay), delay > 0 ? -1 : Time.FrameCount));
     }
 
     internal static void Destroy(Component? c, float delay)
     {
         if (c == null || c.IsDestroyed) return;
+        if (delay <= 0) c.destroyPending = true;
         pendingDestroys.Add((null, c, Time.Now + Math.Max(0, delay), delay > 0 ? -1 : Time.FrameCount));
     }
 

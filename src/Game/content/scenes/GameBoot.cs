@@ -15,6 +15,7 @@ public static class GameBoot
 
     public static void Start()
     {
+        Device.DataFolder.OpenStores();
         RegisterAll();
         Engine.Scenes.Load(FirstScene);
     }

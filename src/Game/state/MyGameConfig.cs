@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>An empty class kept for the edition layout; nothing uses it.</summary>
+public class MyGameConfig
+{
+}
