@@ -10,7 +10,7 @@ public static class PigModel
     public const string Body = "PigBody", Head = "PigHead", Snout = "Snout", EarL = "Ear_L", EarR = "Ear_R", Tail = "Tail";
     public const string LegFL = "Leg_FL", LegFR = "Leg_FR", LegBL = "Leg_BL", LegBR = "Leg_BR";
 
-    public const float BodyHeight = 0.36f, BodyLength = 0.62f, BodyWidth = 0.36f, LegLength = 0.22f;
+    public const float BodyHeight = 0.36f, BodyLength = 0.62f, BodyWidth = 0.36f, LegLength = 0.26f;
 
     static AnimatorController? controller;
     static PigModel() => Statics.Register(() => controller = null);
