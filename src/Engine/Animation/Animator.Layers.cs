@@ -22,6 +22,7 @@ public sealed partial class Animator
 
     [NonSerialized] LayerRun[] layers = Array.Empty<LayerRun>();
     [NonSerialized] BoneSet? bones;
+    [NonSerialized] AnimatorController? boundFor;
     [NonSerialized] readonly PoseStack scratch = new();
     [NonSerialized] readonly List<AnimationEvent> firing = new();
 
@@ -95,6 +96,12 @@ public sealed partial class Animator
     {
         if (!EnsureRuntime()) return;
         bones ??= new BoneSet(Transform);
+        if (!ReferenceEquals(boundFor, controller))
+        {
+            // Bind every clip up front so the first pose already covers all bones; clips swapped in later bind on use.
+            foreach (var clip in controller!.AllClips()) bones.Bind(clip);
+            boundFor = controller;
+        }
         firing.Clear();
         for (int li = 0; li < layers.Length; li++)
         {
@@ -220,7 +227,6 @@ public sealed partial class Animator
     void WritePose()
     {
         var set = bones!;
-        foreach (var clip in controller!.AllClips()) set.Bind(clip);
         int n = set.Count;
         if (n == 0) return;
         scratch.Clear();
