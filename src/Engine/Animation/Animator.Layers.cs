@@ -117,12 +117,7 @@ public sealed partial class Animator
             if (run.Next == null) TryTransition(controller!.Layers[li], run);
         }
         WritePose();
-        foreach (var e in firing)
-        {
-            if (!this.IsAlive() || !Entity.ActiveInHierarchy) break;
-            Entity.Send(e.Method, e.Argument);
-        }
-        firing.Clear();
+        ClipEvents.Dispatch(this, firing);
     }
 
     void Advance(Playing p, float dt)

@@ -54,6 +54,18 @@ public static class ClipEvents
         }
     }
 
+    /// <summary>Calls the collected events on the owner's entity by message rules, then empties the list.</summary>
+    internal static void Dispatch(Component owner, List<AnimationEvent> events)
+    {
+        foreach (var e in events)
+        {
+            // A handler may switch its own character off; later events then have nobody to reach.
+            if (!owner.IsAlive() || !owner.Entity.ActiveInHierarchy) break;
+            owner.Entity.Send(e.Method, e.Argument);
+        }
+        events.Clear();
+    }
+
     static bool Crossed(double t, double from, double to, bool includeStart)
     {
         const double eps = 1e-9;

@@ -128,12 +128,7 @@ public sealed class ClipPlayer : Behaviour
             if (fadeElapsed >= fadeDuration) fadingOut = null;
         }
         WritePose();
-        foreach (var e in firing)
-        {
-            if (!this.IsAlive() || !Entity.ActiveInHierarchy) break;
-            Entity.Send(e.Method, e.Argument);
-        }
-        firing.Clear();
+        ClipEvents.Dispatch(this, firing);
     }
 
     void Advance(Track t, float step)

@@ -32,16 +32,13 @@ public static class CharacterControllers
             .AddTrigger("Throw").AddTrigger("Hit").AddTrigger("Die");
 
         var legs = ctl.BaseLayer;
-        var idle = legs.AddState("Idle", c.Idle);
-        var move = legs.AddState("Move", new BlendTree1D("Forwards").Add(0, c.Walk).Add(1, c.Run));
-        move.SpeedParameter = "SpeedMultiplier";
+        var (idle, move) = Locomotion(legs, c.Idle, c.Walk, c.Run, 0.2f);
         var crouch = legs.AddState("CrouchIdle", c.CrouchIdle);
         var crouchWalk = legs.AddState("CrouchWalk", c.CrouchWalk);
         crouchWalk.SpeedParameter = "SpeedMultiplier";
         var fall = legs.AddState("Fall", c.Fall);
-        idle.AddTransition(move, 0.2f).When("Moving", true).When("Crouching", false);
+        idle.Transitions[0].When("Crouching", false);
         idle.AddTransition(crouch, 0.3f).When("Crouching", true);
-        move.AddTransition(idle, 0.2f).When("Moving", false);
         move.AddTransition(crouchWalk, 0.3f).When("Crouching", true);
         crouch.AddTransition(idle, 0.3f).When("Crouching", false);
         crouch.AddTransition(crouchWalk, 0.2f).When("Moving", true);
@@ -86,13 +83,9 @@ public static class CharacterControllers
             .AddBool("Moving").AddFloat("Forwards").AddFloat("SpeedMultiplier", 1).AddBool("Attacking")
             .AddBool("In Puppet State", true).AddTrigger("Hit").AddTrigger("Die");
         var body = ctl.BaseLayer;
-        var idle = body.AddState("Idle", c.ZombieIdle);
-        var move = body.AddState("Move", new BlendTree1D("Forwards").Add(0, c.ZombieWalk).Add(1, c.ZombieRun));
-        move.SpeedParameter = "SpeedMultiplier";
+        var (idle, move) = Locomotion(body, c.ZombieIdle, c.ZombieWalk, c.ZombieRun, 0.25f);
         var attack = body.AddState("Attack", c.ZombieAttack);
         var stagger = body.AddState("Stagger", c.Fall);
-        idle.AddTransition(move, 0.25f).When("Moving", true);
-        move.AddTransition(idle, 0.25f).When("Moving", false);
         idle.AddTransition(attack, 0.15f).When("Attacking", true);
         move.AddTransition(attack, 0.15f).When("Attacking", true);
         attack.AddTransition(idle, 0.25f).When("Attacking", false).When("Moving", false);
@@ -102,6 +95,17 @@ public static class CharacterControllers
         body.AnyState.AddTransition(stagger, 0.15f).OnTrigger("Die");
         AddFlinchLayer(ctl, c);
         return ctl;
+    }
+
+    /// <summary>Idle and a walk-to-run blend on "Forwards" (backwards on "SpeedMultiplier" -1), switched by "Moving".</summary>
+    static (AnimatorState idle, AnimatorState move) Locomotion(AnimatorLayer layer, AnimationClip idleClip, AnimationClip walk, AnimationClip run, float fade)
+    {
+        var idle = layer.AddState("Idle", idleClip);
+        var move = layer.AddState("Move", new BlendTree1D("Forwards").Add(0, walk).Add(1, run));
+        move.SpeedParameter = "SpeedMultiplier";
+        idle.AddTransition(move, fade).When("Moving", true);
+        move.AddTransition(idle, fade).When("Moving", false);
+        return (idle, move);
     }
 
     /// <summary>A short flinch of the torso and head on "Hit", over whatever else plays.</summary>
