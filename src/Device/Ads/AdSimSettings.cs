@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine;
+
+namespace Device;
+
+/// <summary>How one ad format of the simulated network behaves.</summary>
+public sealed class AdFormatSettings
+{
+    /// <summary>Share of loads that get an ad, 0 to 1.</summary>
+    public double FillRate { get; set; } = 1;
+    /// <summary>Real seconds from a load request to its answer.</summary>
+    public float LoadDelay { get; set; } = 1;
+    /// <summary>The first this many loads fail whatever the fill rate, to show one retry at work.</summary>
+    public int FailFirst { get; set; }
+    /// <summary>Share of loads answered with neither an ad nor an error.</summary>
+    public double NullRate { get; set; }
+    public int ErrorCode { get; set; } = 3;
+    public string ErrorMessage { get; set; } = "No fill.";
+    /// <summary>What a loaded full-screen ad answers to CanShowAd.</summary>
+    public bool CanShow { get; set; } = true;
+    /// <summary>Showing raises the failed-to-open notification instead of opening.</summary>
+    public bool ShowFails { get; set; }
+    /// <summary>Real seconds a full-screen ad counts down (a rewarded video pays at 0).</summary>
+    public float Countdown { get; set; } = 5;
+}
+
+public sealed class ConsentSettings
+{
+    public ConsentStatus Status { get; set; } = ConsentStatus.Required;
+    /// <summary>A non-zero code makes that step fail with it.</summary>
+    public int UpdateError { get; set; }
+    public int LoadError { get; set; }
+    public int ShowError { get; set; }
+    public float Delay { get; set; } = 0.3f;
+}
+
+/// <summary>
+/// Behaviour of the desktop ad simulator, read from "adsim.json" in the data folder and then from
+/// environment variables (ADSIM_INIT_DELAY, ADSIM_INIT_FAIL, ADSIM_SEED, ADSIM_&lt;FORMAT&gt;_FILL,
+/// _DELAY, _FAILFIRST, _NULL, _ERROR, _CANSHOW, _SHOWFAIL, _COUNTDOWN with FORMAT one of BANNER,
+/// INTERSTITIAL, APPOPEN, REWARDED or ALL; ADSIM_CONSENT_STATUS, _UPDATE_ERROR, _LOAD_ERROR,
+/// _SHOW_ERROR). Bad values are logged and the default kept.
+/// </summary>
+public sealed class AdSimSettings
+{
+    public const string FileName = "adsim.json";
+
+    public float InitDelay { get; set; } = 0.5f;
+    public bool InitFails { get; set; }
+    public int Seed { get; set; } = 1;
+    public AdFormatSettings Banner { get; set; } = new();
+    public AdFormatSettings Interstitial { get; set; } = new();
+    public AdFormatSettings AppOpen { get; set; } = new();
+    public AdFormatSettings Rewarded { get; set; } = new() { Countdown = 8 };
+    public ConsentSettings Consent { get; set; } = new();
+
+    public AdFormatSettings For(AdFormat format) => format switch
+    {
+        AdFormat.Banner => Banner,
+        AdFormat.Interstitial => Interstitial,
+        AdFormat.AppOpen => AppOpen,
+        _ => Rewarded,
+    };
+
+    static readonly JsonSerializerOptions json = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+    };
+
+    /// <summary>The file's settings (defaults when it is missing or broken), then the environment's.</summary>
+    public static AdSimSettings Load(string? dataFolder, Func<string, string?>? environment = null)
+    {
+        var settings = new AdSimSettings();
+        if (dataFolder != null)
+        {
+            var path = Path.Combine(dataFolder, FileName);
+            if (File.Exists(path))
+            {
+                try { settings = Parse(File.ReadAllText(path)); }
+                catch (IOException e) { Log.Warning($"Ad simulator: cannot read {path}: {e.Message}"); }
+            }
+        }
+        settings.ApplyEnvironment(environment ?? Environment.GetEnvironmentVariable);
+        return settings;
+    }
+
+    public static AdSimSettings Parse(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<AdSimSettings>(text, json) ?? new AdSimSettings();
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Ad simulator: {FileName} is not valid ({e.Message}); using the defaults");
+            return new AdSimSettings();
+        }
+    }
+
+    public void ApplyEnvironment(Func<string, string?> env)
+    {
+        Read(env, "ADSIM_INIT_DELAY", v => InitDelay = Float(v));
+        Read(env, "ADSIM_INIT_FAIL", v => InitFails = bool.Parse(v));
+        Read(env, "ADSIM_SEED", v => Seed = Int(v));
+        foreach (var (name, formats) in new[]
+        {
+            ("ALL", new[] { Banner, Interstitial, AppOpen, Rewarded }),
+            ("BANNER", new[] { Banner }), ("INTERSTITIAL", new[] { Interstitial }),
+            ("APPOPEN", new[] { AppOpen }), ("REWARDED", new[] { Rewarded }),
+        })
+        {
+            var p = $"ADSIM_{name}_";
+            foreach (var f in formats)
+            {
+                Read(env, p + "FILL", v => f.FillRate = Math.Clamp(double.Parse(v, CultureInfo.InvariantCulture), 0, 1));
+                Read(env, p + "DELAY", v => f.LoadDelay = Float(v));
+                Read(env, p + "FAILFIRST", v => f.FailFirst = Int(v));
+                Read(env, p + "NULL", v => f.NullRate = Math.Clamp(double.Parse(v, CultureInfo.InvariantCulture), 0, 1));
+                Read(env, p + "ERROR", v => f.ErrorCode = Int(v));
+                Read(env, p + "CANSHOW", v => f.CanShow = bool.Parse(v));
+                Read(env, p + "SHOWFAIL", v => f.ShowFails = bool.Parse(v));
+                Read(env, p + "COUNTDOWN", v => f.Countdown = Float(v));
+            }
+        }
+        Read(env, "ADSIM_CONSENT_STATUS", v => Consent.Status = Enum.Parse<ConsentStatus>(v, ignoreCase: true));
+        Read(env, "ADSIM_CONSENT_UPDATE_ERROR", v => Consent.UpdateError = Int(v));
+        Read(env, "ADSIM_CONSENT_LOAD_ERROR", v => Consent.LoadError = Int(v));
+        Read(env, "ADSIM_CONSENT_SHOW_ERROR", v => Consent.ShowError = Int(v));
+    }
+
+    static float Float(string v) => Math.Max(0, float.Parse(v, CultureInfo.InvariantCulture));
+    static int Int(string v) => int.Parse(v, CultureInfo.InvariantCulture);
+
+    static void Read(Func<string, string?> env, string name, Action<string> apply)
+    {
+        var value = env(name);
+        if (string.IsNullOrWhiteSpace(value)) return;
+        try { apply(value.Trim()); }
+        catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+        {
+            Log.Warning($"Ad simulator: {name}={value} is not valid; kept the default");
+        }
+    }
+}

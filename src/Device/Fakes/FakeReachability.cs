@@ -1,0 +1,6 @@
+namespace Device.Fakes;
+
+public sealed class FakeReachability(NetworkReachability status = NetworkReachability.LocalNetwork) : IReachability
+{
+    public NetworkReachability Status { get; set; } = status;
+}

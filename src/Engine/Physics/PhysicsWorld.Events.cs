@@ -1,0 +1,157 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Engine.Physics;
+
+internal static partial class PhysicsWorld
+{
+    // Jitter opens a pair as soon as a contact is predicted; the handlers hear of it when the shapes
+    // actually touch, with the velocities from before that step.
+    static readonly Dictionary<(Rigidbody body, RigidBody other), bool> pendingContacts = new();
+    const float TouchSlop = 0.02f;
+    static readonly Dictionary<(int, int), (Collider trigger, Collider other)> pairs = new();
+    static readonly HashSet<(int, int)> seen = new();
+
+    /// <summary>Recorded inside the Jitter step, delivered after it so handlers may change the world.</summary>
+    internal static void BeginContact(Rigidbody rb, Arbiter a)
+    {
+        var other = a.Body1 == rb.jbody ? a.Body2 : a.Body1;
+        pendingContacts.TryAdd((rb, other), false);
+    }
+
+    internal static void EndContact(Rigidbody rb, Arbiter a)
+    {
+        var other = a.Body1 == rb.jbody ? a.Body2 : a.Body1;
+        pendingContacts.Remove((rb, other));
+    }
+
+    internal static void DropContacts(Rigidbody rb)
+    {
+        foreach (var key in pendingContacts.Keys.ToArray())
+            if (key.body == rb || key.other == rb.jbody) pendingContacts.Remove(key);
+    }
+
+    static void DispatchContacts()
+    {
+        if (pendingContacts.Count == 0) return;
+        foreach (var (key, fired) in pendingContacts.ToArray())
+        {
+            if (fired) continue;
+            var rb = key.body;
+            if (!rb.IsAlive() || !rb.IsActiveAndEnabled) { pendingContacts.Remove(key); continue; }
+            var other = key.other.Tag switch
+            {
+                Collider c => c,
+                Rigidbody r => r.FirstCollider,
+                _ => null,
+            };
+            if (other == null || !other.IsAlive() || !other.registered) continue;
+            var otherBody = key.other.Tag as Rigidbody;
+            if (!BodyTouches(rb, other, otherBody)) continue;
+            pendingContacts[key] = true;
+            var rel = rb.velocityBeforeStep - (otherBody?.velocityBeforeStep ?? Vector3.Zero);
+            var mine = rb.FirstCollider;
+            var at = rb.Transform.Position;
+            var point = other.ClosestPoint(at);
+            var n = at - point;
+            n = n.LengthSquared() > 1e-10f ? Vector3.Normalize(n) : Vector3.UnitY;
+            Deliver<ICollisionHandler>(rb.Entity, h => h.OnCollisionEnter(new Collision(other, rel, new ContactPoint(point, n))));
+            // A body also tells static colliders it hit; two bodies each get their own report.
+            if (mine != null && otherBody == null)
+                Deliver<ICollisionHandler>(other.Entity, h => h.OnCollisionEnter(new Collision(mine, -rel, new ContactPoint(point, -n))));
+        }
+    }
+
+    static bool BodyTouches(Rigidbody rb, Collider other, Rigidbody? otherBody)
+    {
+        foreach (var mine in rb.Colliders)
+        {
+            if (otherBody == null) { if (Near(mine, other)) return true; continue; }
+            foreach (var o in otherBody.Colliders)
+                if (Near(mine, o)) return true;
+        }
+        return false;
+    }
+
+    static bool Near(Collider a, Collider b)
+    {
+        for (int i = 0; i < a.pieceCount; i++)
+        {
+            var pa = Inflate(a.pieces[i], TouchSlop);
+            for (int j = 0; j < b.pieceCount; j++)
+                if (PieceSupport.Overlap(pa, b.pieces[j])) return true;
+        }
+        return false;
+    }
+
+    static Piece Inflate(Piece p, float by)
+    {
+        switch (p.Kind)
+        {
+            case PieceKind.Box: return Piece.Box(p.Center, p.Rotation, p.Half + new Vector3(by));
+            case PieceKind.Sphere: return Piece.Sphere(p.Center, p.Radius + by);
+            case PieceKind.Capsule: return Piece.Capsule(p.A, p.B, p.Radius + by);
+            default: return p;
+        }
+    }
+
+    static bool TriggerPairCounts(Collider t, Collider o) =>
+        !o.IsTrigger && o != t && (o.body != null || o is CharacterController || t.AttachedBody != null);
+
+    static void UpdateTriggers()
+    {
+        if (triggers.Count == 0 && pairs.Count == 0) return;
+        seen.Clear();
+        var enter = new List<(Collider, Collider)>();
+        var stay = new List<(Collider, Collider)>();
+        foreach (var t in triggers.ToArray())
+        {
+            var b = t.Bounds;
+            var list = new List<Collider>(InBox(b.Min, b.Max));
+            foreach (var o in list)
+            {
+                if (!TriggerPairCounts(t, o) || !Touching(t, o)) continue;
+                var key = (t.seq, o.seq);
+                seen.Add(key);
+                if (pairs.ContainsKey(key)) stay.Add((t, o));
+                else { pairs[key] = (t, o); enter.Add((t, o)); }
+            }
+        }
+        var exit = new List<(Collider, Collider)>();
+        foreach (var kv in pairs.ToArray())
+            if (!seen.Contains(kv.Key)) { pairs.Remove(kv.Key); exit.Add(kv.Value); }
+
+        foreach (var (t, o) in enter) TriggerEvent(t, o, (h, x) => h.OnTriggerEnter(x));
+        foreach (var (t, o) in stay) TriggerEvent(t, o, (h, x) => h.OnTriggerStay(x));
+        foreach (var (t, o) in exit) TriggerEvent(t, o, (h, x) => h.OnTriggerExit(x));
+    }
+
+    static void TriggerEvent(Collider t, Collider o, Action<ITriggerHandler, Collider> act)
+    {
+        if (t.IsAlive()) Deliver<ITriggerHandler>(t.Entity, h => act(h, o));
+        if (o.IsAlive()) Deliver<ITriggerHandler>(o.Entity, h => act(h, t));
+    }
+
+    static bool Touching(Collider a, Collider b)
+    {
+        for (int i = 0; i < a.pieceCount; i++)
+            for (int j = 0; j < b.pieceCount; j++)
+                if (PieceSupport.Overlap(a.pieces[i], b.pieces[j])) return true;
+        return false;
+    }
+
+    // A collider that leaves the world takes its overlaps with it, without exit calls.
+    static void DropPairs(Collider c)
+    {
+        if (pairs.Count == 0) return;
+        foreach (var key in pairs.Keys.ToArray())
+            if (key.Item1 == c.seq || key.Item2 == c.seq) pairs.Remove(key);
+    }
+
+    static void Deliver<T>(Entity e, Action<T> act) where T : class
+    {
+        if (!e.ActiveInHierarchy) return;
+        foreach (var comp in e.Components.ToArray())
+            if (comp is T h && !comp.IsDestroyed) World.Guard(comp, typeof(T).Name, () => act(h));
+    }
+}

@@ -1,0 +1,159 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Device;
+
+namespace Device.Tests;
+
+/// <summary>Downloads against a loopback server that writes raw responses, so bodies can be cut short.</summary>
+public class HttpTests : DeviceTest
+{
+    readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    readonly Dictionary<string, byte[]?> routes = new(); // null: accept and never answer
+    readonly CancellationTokenSource stop = new();
+
+    public HttpTests()
+    {
+        listener.Start();
+        _ = Task.Run(Serve);
+    }
+
+    string Url(string path) => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}{path}";
+
+    static byte[] Response(string status, byte[] body, long? contentLength = null, int send = -1)
+    {
+        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: {contentLength ?? body.Length}\r\nConnection: close\r\n\r\n");
+        return head.Concat(send < 0 ? body : body.Take(send)).ToArray();
+    }
+
+    async Task Serve()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try { client = await listener.AcceptTcpClientAsync(stop.Token); }
+            catch (Exception) { return; }
+            _ = Task.Run(async () =>
+            {
+                using var c = client;
+                var stream = c.GetStream();
+                var request = new StringBuilder();
+                var buf = new byte[1024];
+                while (!request.ToString().Contains("\r\n\r\n"))
+                {
+                    int n = await stream.ReadAsync(buf);
+                    if (n == 0) return;
+                    request.Append(Encoding.ASCII.GetString(buf, 0, n));
+                }
+                var path = request.ToString().Split(' ')[1];
+                byte[]? answer;
+                lock (routes) answer = routes.GetValueOrDefault(path, Response("404 Not Found", "missing"u8.ToArray()));
+                if (answer == null)
+                {
+                    try { await Task.Delay(Timeout.Infinite, stop.Token); } catch (OperationCanceledException) { }
+                    return;
+                }
+                await stream.WriteAsync(answer);
+            });
+        }
+    }
+
+    HttpResult<T> Wait<T>(AsyncOp<HttpResult<T>> op)
+    {
+        StepUntil(() => op.IsDone);
+        return op.Result;
+    }
+
+    [Fact]
+    public void A_full_body_is_a_success_delivered_on_the_main_thread()
+    {
+        routes["/list.txt"] = Response("200 OK", "1.0\tads\n1\tGame\n"u8.ToArray());
+        var http = new DesktopHttp();
+        var op = http.GetText(Url("/list.txt"));
+        int thread = -1;
+        op.Completed += _ => thread = Environment.CurrentManagedThreadId;
+        // Nothing arrives until the frame's callback point, however fast the server is.
+        Thread.Sleep(200);
+        Assert.False(op.IsDone);
+        var r = Wait(op);
+        Assert.Equal(HttpOutcome.Success, r.Outcome);
+        Assert.Equal(200, r.Status);
+        Assert.Equal("1.0\tads\n1\tGame\n", r.Payload);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+    }
+
+    [Fact]
+    public void Error_status_is_a_protocol_error()
+    {
+        var r = Wait(new DesktopHttp().GetBytes(Url("/nothing-here")));
+        Assert.Equal(HttpOutcome.ProtocolError, r.Outcome);
+        Assert.Equal(404, r.Status);
+        Assert.Null(r.Payload);
+    }
+
+    [Fact]
+    public void A_body_cut_short_is_a_connection_error()
+    {
+        routes["/cut"] = Response("200 OK", new byte[100], send: 10);
+        var r = Wait(new DesktopHttp().GetBytes(Url("/cut")));
+        Assert.Equal(HttpOutcome.ConnectionError, r.Outcome);
+        Assert.Null(r.Payload);
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_times_out_as_a_connection_error()
+    {
+        routes["/hang"] = null;
+        var r = Wait(new DesktopHttp(timeout: TimeSpan.FromMilliseconds(300)).GetText(Url("/hang")));
+        Assert.Equal(HttpOutcome.ConnectionError, r.Outcome);
+        Assert.Contains("timed out", r.Error);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_over_the_limit_is_refused_whether_or_not_it_declares_its_size(bool declared)
+    {
+        var body = new byte[5000];
+        var raw = declared
+            ? Response("200 OK", body)
+            : Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n").Concat(body).ToArray();
+        routes["/big"] = raw;
+        var r = Wait(new DesktopHttp(maxBytes: 1000).GetBytes(Url("/big")));
+        Assert.Equal(HttpOutcome.ConnectionError, r.Outcome);
+        Assert.Contains("larger than", r.Error);
+    }
+
+    [Fact]
+    public void Pictures_decode_into_textures_and_non_pictures_fail()
+    {
+        var rgba = new byte[3 * 2 * 4];
+        rgba[0] = 200;
+        rgba[3] = 255;
+        routes["/icon.png"] = Response("200 OK", Png.Encode(3, 2, rgba));
+        routes["/page.html"] = Response("200 OK", "<html></html>"u8.ToArray());
+        var http = new DesktopHttp();
+        var good = Wait(http.GetPicture(Url("/icon.png")));
+        Assert.True(good.IsSuccess);
+        Assert.Equal((3, 2), (good.Payload!.Width, good.Payload.Height));
+        Assert.Equal(200, good.Payload.Pixels[0]);
+
+        var bad = Wait(http.GetPicture(Url("/page.html")));
+        Assert.Equal(HttpOutcome.ConnectionError, bad.Outcome);
+        Assert.Null(bad.Payload);
+    }
+
+    [Fact]
+    public void Only_http_addresses_are_fetched()
+    {
+        var r = Wait(new DesktopHttp().GetText("file:///etc/passwd"));
+        Assert.Equal(HttpOutcome.ConnectionError, r.Outcome);
+    }
+
+    public override void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+        base.Dispose();
+    }
+}
