@@ -17,26 +17,33 @@ public class PuppetTests : GameTest
         var floor = new Entity("Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        puppet = BuildBody(root.Transform);
+        (hips, chest, head, legL, legR) = (puppet.Muscles[0].Bone!, puppet.Muscles[1].Bone!, puppet.Muscles[2].Bone!, puppet.Muscles[3].Bone!, puppet.Muscles[4].Bone!);
+    }
 
+    /// <summary>Hips, chest, head and two legs, each with a part.</summary>
+    static Puppet BuildBody(Transform root)
+    {
         Transform Bone(string name, Transform parent, Vector3 at)
         {
             var t = new Entity(name, parent).Transform;
             t.LocalPosition = at;
             return t;
         }
-        hips = Bone("Hips", root.Transform, new Vector3(0, 1, 0));
-        chest = Bone("Chest", hips, new Vector3(0, 0.15f, 0));
-        head = Bone("Head", chest, new Vector3(0, 0.45f, 0));
-        legL = Bone("Leg_L", hips, new Vector3(-0.12f, -0.08f, 0));
-        legR = Bone("Leg_R", hips, new Vector3(0.12f, -0.08f, 0));
+        var hips = Bone("Hips", root, new Vector3(0, 1, 0));
+        var chest = Bone("Chest", hips, new Vector3(0, 0.15f, 0));
+        var head = Bone("Head", chest, new Vector3(0, 0.45f, 0));
+        var legL = Bone("Leg_L", hips, new Vector3(-0.12f, -0.08f, 0));
+        var legR = Bone("Leg_R", hips, new Vector3(0.12f, -0.08f, 0));
 
         static Action<Entity> Box(Vector3 centre, Vector3 size) => e => { var c = e.AddComponent<BoxCollider>(); c.Center = centre; c.Size = size; };
-        puppet = root.AddComponent<Puppet>();
+        var puppet = root.Entity.AddComponent<Puppet>();
         puppet.AddMuscle(hips, -1, 10, Box(Vector3.Zero, new Vector3(0.34f, 0.14f, 0.2f)));
         puppet.AddMuscle(chest, 0, 12, Box(new Vector3(0, 0.2f, 0), new Vector3(0.36f, 0.36f, 0.22f)), 25, 20).TwistAxis = Vector3.UnitY;
         puppet.AddMuscle(head, 1, 5, e => { var c = e.AddComponent<SphereCollider>(); c.Center = new Vector3(0, 0.1f, 0); c.Radius = 0.11f; }, 40, 40).TwistAxis = Vector3.UnitY;
         puppet.AddMuscle(legL, 0, 8, Box(new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.8f, 0.14f)), 50, 15);
         puppet.AddMuscle(legR, 0, 8, Box(new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.8f, 0.14f)), 50, 15);
+        return puppet;
     }
 
     static void AssertPose(Transform expected, Transform actual)
@@ -131,6 +138,33 @@ public class PuppetTests : GameTest
         puppet.Kill();
         Step();
         Assert.True(puppet.Muscles[1].Rigidbody!.Velocity.Z > 0.3f);
+    }
+
+    [Fact]
+    public void A_copy_of_a_template_dies_with_its_own_parts_and_lives_again_when_reused()
+    {
+        var template = Templates.BuildAsset("Bot", e => BuildBody(e.Transform));
+        var copy = Entity.Instantiate(template);
+        copy.Transform.Position = new Vector3(3, 0, 0);
+        var p = copy.GetComponent<Puppet>()!;
+        Step();
+        Assert.All(p.Muscles, m => Assert.True(m.Body!.Transform.IsChildOf(copy.Transform) && m.Bone!.IsChildOf(copy.Transform)));
+        Assert.Same(p, p.Muscles[2].Body!.GetComponent<MuscleHit>()!.Puppet);
+        p.Kill();
+        RunFor(2f);
+        Assert.True(p.Muscles[0].Body!.Transform.Position.Y < 0.45f);
+        Assert.Equal(1f, template.Transform.Find("Hips")!.LocalPosition.Y); // the template is untouched
+
+        // Back to the pool while dead, then reused alive.
+        copy.SetActive(false);
+        p.State = PuppetState.Alive;
+        p.Muscles[0].Bone!.LocalPosition = new Vector3(0, 1, 0);
+        p.Muscles[0].Bone!.LocalRotation = Quaternion.Identity;
+        copy.SetActive(true);
+        Step();
+        Assert.False(p.IsRagdoll);
+        AssertPose(p.Muscles[0].Bone!, p.Muscles[0].Body!.Transform);
+        Assert.True(p.Muscles[0].Rigidbody!.IsKinematic);
     }
 
     [Fact]

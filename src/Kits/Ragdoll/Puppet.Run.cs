@@ -7,7 +7,7 @@ namespace Kits.Ragdoll;
 
 public sealed partial class Puppet
 {
-    bool ragdoll;
+    bool ragdoll, settlePending;
     readonly List<RagdollJoint> joints = new();
     // Per part: last bone pose (for the velocities a new ragdoll starts with), flinch angle and spin.
     Vector3[] lastPos = Array.Empty<Vector3>();
@@ -36,6 +36,7 @@ public sealed partial class Puppet
     void ApplyModeAndState()
     {
         if (!IsActiveAndEnabled) return;
+        settlePending = false;
         EnsureArrays();
         if (mode == PuppetMode.Disabled)
         {
@@ -146,6 +147,7 @@ public sealed partial class Puppet
 
     internal void Tick(float dt)
     {
+        if (settlePending) ApplyModeAndState();
         if (mode == PuppetMode.Disabled) return;
         EnsureArrays();
         if (ragdoll)

@@ -52,6 +52,7 @@ public sealed partial class Puppet : Behaviour
         }
     }
 
+    /// <summary>Kept for callers that fade it; living parts follow the animation exactly and a dead puppet is unpinned.</summary>
     public float PinWeight { get => pinWeight; set => pinWeight = MathUtil.Clamp01(value); }
     public float MuscleWeight { get => muscleWeight; set => muscleWeight = MathUtil.Clamp01(value); }
     public float MappingWeight { get => mappingWeight; set => mappingWeight = MathUtil.Clamp01(value); }
@@ -101,7 +102,9 @@ public sealed partial class Puppet : Behaviour
     protected override void OnEnabled()
     {
         if (!live.Contains(this)) live.Add(this);
-        ApplyModeAndState();
+        // The parts' bodies enable after this component (they are children): settle the mode on the first step.
+        SetPartsActive(mode != PuppetMode.Disabled);
+        settlePending = true;
     }
 
     protected override void OnDisabled()
