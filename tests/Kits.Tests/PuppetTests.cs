@@ -22,7 +22,7 @@ public class PuppetTests : GameTest
     }
 
     /// <summary>Hips, chest, head and two legs, each with a part.</summary>
-    static Puppet BuildBody(Transform root)
+    internal static Puppet BuildBody(Transform root)
     {
         Transform Bone(string name, Transform parent, Vector3 at)
         {
