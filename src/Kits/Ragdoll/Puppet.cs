@@ -71,6 +71,12 @@ public sealed partial class Puppet : Behaviour
     /// <summary>Adds a body part for a bone; the part entity gets the "Ragdoll" layer and a rigid body.</summary>
     public Muscle AddMuscle(Transform bone, int parent, float mass, Action<Entity> addCollider, float swingLimit = 45f, float twistLimit = 20f)
     {
+        if (parent >= Muscles.Count)
+        {
+            // Parents come first so poses can be written root to leaf.
+            Log.Error($"Puppet on {Entity.Path}: part {bone.Name} names part {parent} as parent before it exists; it gets no joint");
+            parent = -1;
+        }
         var body = new Entity(bone.Name + " (part)", Transform) { Layer = Layers.Ragdoll };
         body.Transform.SetPositionAndRotation(bone.Position, bone.Rotation);
         addCollider(body);
