@@ -23,11 +23,28 @@ public sealed partial class VirtualDisplay : IDisposable
         else setenv(name, value, 1);
     }
 
-    readonly Process server;
+    /// <summary>Points sound at the repository's null device, for windows opened inside a test.</summary>
+    public static void UseNullSound()
+    {
+        if (GameProcess.RepoFile(".ci/asound.conf") is string asound && Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") != asound)
+            SetNativeEnvironment("ALSA_CONFIG_PATH", asound);
+    }
+
+    readonly Process? server;
     readonly string? previousDisplay;
+
+    /// <summary>
+    /// Set by .ci/run, which starts the whole test run under its own virtual display. Changing the
+    /// environment of a running, multi-threaded test host can crash it (setenv racing getenv), so
+    /// the in-process window then uses that display as it is.
+    /// </summary>
+    public const string SharedDisplayVariable = "FS_TEST_DISPLAY";
 
     public VirtualDisplay(int width = 1280, int height = 720)
     {
+        if (Environment.GetEnvironmentVariable(SharedDisplayVariable) == "1" &&
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return;
         var psi = new ProcessStartInfo("Xvfb")
         {
             RedirectStandardOutput = true,
@@ -35,7 +52,8 @@ public sealed partial class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd picks a free display number and writes it once the server accepts connections.
-        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", $"{width}x{height}x24" })
+        // -noreset: a server resetting after its last client leaves refuses the next one for a moment.
+        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-noreset", "-screen", "0", $"{width}x{height}x24" })
             psi.ArgumentList.Add(a);
         server = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb could not start; .ci/run installs it (package xvfb)");
         server.ErrorDataReceived += (_, _) => { };
@@ -52,6 +70,7 @@ public sealed partial class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        if (server == null) return;
         SetNativeEnvironment("DISPLAY", previousDisplay);
         if (!server.HasExited) server.Kill();
         server.WaitForExit();

@@ -29,8 +29,10 @@ public interface IMeshModifier
 /// Something drawn on a canvas. The mesh is built in local space only when marked dirty and
 /// turned into draw commands each frame.
 /// </summary>
-public abstract class Graphic : UiBehaviour
+public abstract class Graphic : UiBehaviour, IColorTarget, IAlphaTarget
 {
+    float IAlphaTarget.Alpha { get => Color.A; set => Color = Color with { A = value }; }
+
     [SerializeField] Color color = Color.White;
     public bool RaycastTarget = true;
     readonly List<UiVertex> vertices = new();
@@ -40,8 +42,11 @@ public abstract class Graphic : UiBehaviour
     public Color Color
     {
         get => color;
-        set { if (color == value) return; color = value; SetVerticesDirty(); }
+        set { if (color == value) return; color = value; if (ColorInMesh) SetVerticesDirty(); }
     }
+
+    /// <summary>False where drawing reads the colour live, so colour tweens cost no rebuild.</summary>
+    protected virtual bool ColorInMesh => true;
 
     public virtual Texture2D? MainTexture => null;
 

@@ -43,8 +43,11 @@ public static class UiEvents
     public static Entity? GetHandler<T>(Entity? e) where T : class
     {
         for (var t = e?.Transform; t != null; t = t.Parent)
-            foreach (var c in t.Entity.Components)
-                if (c is T && Live(c)) return t.Entity;
+        {
+            var comps = t.Entity.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && Live(comps[i])) return t.Entity;
+        }
         return null;
     }
 
@@ -53,7 +56,8 @@ public static class UiEvents
     {
         if (e == null || !e.IsAlive()) return false;
         scratch.Clear();
-        foreach (var c in e.Components) if (c is T && Live(c)) scratch.Add(c);
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is T && Live(comps[i])) scratch.Add(comps[i]);
         if (scratch.Count == 0) return false;
         var list = scratch.ToArray();
         foreach (var c in list)

@@ -8,8 +8,10 @@ namespace Engine.Ui;
 /// and Z rotation apply to the whole subtree. Someone writing the Transform directly (a tween, a
 /// circle layout) is picked up as a new anchored position.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IAnchoredTarget
 {
+    Vector3 IAnchoredTarget.AnchoredPosition { get => AnchoredPosition3D; set => AnchoredPosition3D = value; }
+
     [SerializeField] Vector2 anchorMin = new(0.5f, 0.5f);
     [SerializeField] Vector2 anchorMax = new(0.5f, 0.5f);
     [SerializeField] Vector2 pivot = new(0.5f, 0.5f);
@@ -179,8 +181,8 @@ public sealed class RectTransform : Component
         bool sized = nr.W != rect.W || nr.H != rect.H;
         rect = nr;
         if (sized) NotifySize();
-        foreach (var child in Transform.Children)
-            child.Entity.GetComponent<RectTransform>()?.Refresh();
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).Entity.GetComponent<RectTransform>()?.Refresh();
     }
 
     internal bool NeedsRefresh => parentChanged || !initialized;

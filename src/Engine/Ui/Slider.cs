@@ -8,7 +8,7 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// A value between Min and Max set by dragging. Setting Value clamps and notifies synchronously,
 /// only on change; SetValueWithoutNotify mirrors a stored value silently.
 /// </summary>
-public class Slider : Selectable, IDragHandler, IBeginDragHandler
+public class Slider : Selectable, IDragHandler, IBeginDragHandler, IImmediateDragHandler
 {
     [SerializeField] float min;
     [SerializeField] float max = 1;

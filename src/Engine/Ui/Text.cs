@@ -10,8 +10,10 @@ public enum VerticalWrap { Truncate, Overflow }
 /// A label. Rich text runs become one draw command each; the mesh holds 4 vertices (TL, TR, BR,
 /// BL) per visible glyph and none for spaces, line breaks or tags.
 /// </summary>
-public class Text : Graphic, ILayoutElement
+public class Text : Graphic, ILayoutElement, ITextTarget
 {
+    string ITextTarget.Text { get => Value; set => Value = value; }
+
     [SerializeField] string value = "";
     [SerializeField] float fontSize = 14;
     [SerializeField] TextAnchor alignment = TextAnchor.UpperLeft;
@@ -49,6 +51,8 @@ public class Text : Graphic, ILayoutElement
 
     public IReadOnlyList<DrawRun> Runs { get { RebuildIfDirty(); return drawRuns; } }
     internal IReadOnlyList<CaretStop> CaretStops { get { RebuildIfDirty(); return carets; } }
+
+    protected override bool ColorInMesh => false;
 
     void Changed()
     {
@@ -158,7 +162,8 @@ public class Text : Graphic, ILayoutElement
         var r = RectTransform.Rect;
         bool wrap = horizontalOverflow == HorizontalWrap.Wrap;
         var runs = Ui.RichText.Parse(value, richText);
-        float size = fontSize;
+        // Best fit starts from the largest size allowed and shrinks until the text fits.
+        float size = bestFit ? maxSize : fontSize;
         List<Glyph> g;
         List<Line> lines;
         while (true)
@@ -168,7 +173,6 @@ public class Text : Graphic, ILayoutElement
             if (!bestFit || size <= minSize) break;
             float th = 0, tw = 0;
             foreach (var l in lines) { th += l.Height; tw = MathF.Max(tw, l.Width); }
-            if (size > maxSize) { size = maxSize; continue; }
             if (th <= r.H + 0.01f && (wrap || tw <= r.W + 0.01f)) break;
             size = MathF.Max(minSize, size - 1);
         }

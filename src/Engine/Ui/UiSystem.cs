@@ -10,7 +10,7 @@ public interface IImmediateDragHandler { }
 /// sort order into the screen overlay (preorder, later siblings on top) while collecting what
 /// pointers can hit, then routes the mouse (button 0 is a touch) as pointer events.
 /// </summary>
-public static class UiSystem
+public static partial class UiSystem
 {
     public const float DragThreshold = 10f;
 
@@ -28,10 +28,6 @@ public static class UiSystem
     static readonly List<Hit> hits = new();
     static readonly List<Canvas> order = new();
     static readonly UiDrawContext ctx = new();
-    static readonly PointerEventData pointer = new();
-    static bool pressed, dragging, eligibleForClick;
-    static Entity? hovered, selected;
-    static Canvas? pressCanvas;
 
     static UiSystem()
     {
@@ -67,26 +63,24 @@ public static class UiSystem
 
     static void Frame()
     {
-        order.Clear();
-        foreach (var c in Canvas.All)
-            if (c.IsAlive() && c.Entity.ActiveInHierarchy && c.IsRoot) order.Add(c);
-        order.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.seq.CompareTo(b.seq));
-        foreach (var c in order) c.UpdateRoot();
-        LayoutRebuilder.RebuildDirty();
-        hits.Clear();
-        foreach (var c in order)
-            if (c.Enabled) DrawCanvas(c);
+        LayoutAndDraw();
         ProcessPointer();
     }
 
-    /// <summary>Lays out and draws now, outside the frame (screenshots, tests).</summary>
+    /// <summary>Lays out and draws now, outside the frame (screenshots, tests); the overlay is redrawn from scratch.</summary>
     public static void Redraw()
     {
         Screen.Overlay.Clear();
+        LayoutAndDraw();
+    }
+
+    static void LayoutAndDraw()
+    {
         order.Clear();
-        foreach (var c in Canvas.All)
-            if (c.IsAlive() && c.Entity.ActiveInHierarchy && c.IsRoot) order.Add(c);
-        order.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.seq.CompareTo(b.seq));
+        var all = Canvas.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsAlive() && all[i].Entity.ActiveInHierarchy && all[i].IsRoot) order.Add(all[i]);
+        order.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.seq.CompareTo(b.seq));
         foreach (var c in order) c.UpdateRoot();
         LayoutRebuilder.RebuildDirty();
         hits.Clear();
@@ -109,9 +103,10 @@ public static class UiSystem
         if (!e.ActiveSelf || e.IsDestroyed) return;
         RectTransform? rt = null;
         bool mask = false;
-        foreach (var comp in e.Components)
+        var comps = e.Components;
+        for (int ci = 0; ci < comps.Count; ci++)
         {
-            switch (comp)
+            switch (comps[ci])
             {
                 case RectTransform r: rt = r; break;
                 case CanvasGroup g when g.IsActiveAndEnabled:
@@ -137,15 +132,22 @@ public static class UiSystem
         ctx.Matrix = m3;
         ctx.Alpha = alpha;
         ctx.Interactable = interactable;
-        foreach (var comp in e.Components)
+        for (int ci = 0; ci < comps.Count; ci++)
         {
-            if (comp is not Graphic g || !g.IsActiveAndEnabled) continue;
-            if (alpha > 0) World.Guard(g, "Draw", () => g.Draw(ctx));
+            if (comps[ci] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            if (alpha > 0) DrawGuarded(g);
             if (g.RaycastTarget && blocks && Matrix3x2.Invert(m3, out var inv))
                 hits.Add(new Hit(g, inv, rt.Rect, clipped, clip, canvas));
         }
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), canvas, alpha, blocks, interactable, clipped, clip);
         if (pushed) ctx.List.PopClip();
+    }
+
+    // Not World.Guard: a closure per graphic per frame adds up.
+    static void DrawGuarded(Graphic g)
+    {
+        try { g.Draw(ctx); }
+        catch (Exception ex) { Log.Exception(ex, $"Draw of {g.GetType().Name} on {g.Entity.Path}"); }
     }
 
     static RectF ScreenBounds(RectF r, Matrix3x2 m)
@@ -180,105 +182,12 @@ public static class UiSystem
         return null;
     }
 
-    // ---- pointer events ----
-
-    static void ProcessPointer()
-    {
-        var pos = Input.MousePosition;
-        var hit = RaycastHit(pos, out var hitCanvas);
-        var target = hit?.Entity;
-        PointerOverUi = target != null;
-        PointerTarget = target;
-        pointer.Delta = pos - pointer.Position;
-        pointer.Position = pos;
-        pointer.Target = target;
-        pointer.Button = 0;
-
-        var enter = UiEvents.GetHandler<IPointerEnterHandler>(target);
-        if (enter != hovered)
-        {
-            if (hovered.IsAlive()) UiEvents.Execute<IPointerExitHandler>(hovered, h => h.OnPointerExit(pointer));
-            hovered = enter;
-            if (enter != null) UiEvents.Execute<IPointerEnterHandler>(enter, h => h.OnPointerEnter(pointer));
-        }
-
-        if (Input.GetMouseButtonDown(0)) Press(pos, target, hitCanvas);
-        else if (pressed && Input.GetMouseButton(0)) Drag(pos);
-        if (pressed && !Input.GetMouseButton(0)) Release(target);
-
-        if (Input.ScrollDelta != 0 && target != null)
-        {
-            pointer.ScrollDelta = Input.ScrollDelta;
-            UiEvents.ExecuteHierarchy<IScrollHandler>(target, h => h.OnScroll(pointer));
-        }
-    }
-
-    static void Press(Vector2 pos, Entity? target, Canvas? canvas)
-    {
-        pressed = true;
-        dragging = false;
-        eligibleForClick = true;
-        pressCanvas = canvas;
-        pointer.PressPosition = pos;
-        pointer.Delta = Vector2.Zero;
-        pointer.Dragging = false;
-        pointer.PressCamera = canvas?.EventCamera;
-        var sel = UiEvents.GetHandler<ISelectHandler>(target);
-        if (sel != selected) SetSelected(sel);
-        var press = UiEvents.ExecuteHierarchy<IPointerDownHandler>(target, h => h.OnPointerDown(pointer));
-        pointer.PointerPress = press ?? UiEvents.GetHandler<IPointerClickHandler>(target);
-        pointer.PointerDrag = UiEvents.GetHandler<IDragHandler>(target);
-    }
-
-    static void Drag(Vector2 pos)
-    {
-        var drag = pointer.PointerDrag;
-        if (drag == null || !drag.IsAlive()) return;
-        bool began = false;
-        if (!dragging)
-        {
-            began = true;
-            bool immediate = UiEvents.GetHandler<IImmediateDragHandler>(drag) == drag;
-            if (!immediate && (pos - pointer.PressPosition).Length() < DragThreshold) return;
-            dragging = true;
-            pointer.Dragging = true;
-            UiEvents.Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(pointer));
-            if (pointer.PointerPress != drag)
-            {
-                // The drag takes the touch: what was pressed gets its release and no click.
-                var press = pointer.PointerPress;
-                UiEvents.Execute<IPointerUpHandler>(press, h => h.OnPointerUp(pointer));
-                pointer.PointerPress = null;
-                eligibleForClick = false;
-            }
-        }
-        if (pointer.Delta != Vector2.Zero || began)
-            UiEvents.Execute<IDragHandler>(drag, h => h.OnDrag(pointer));
-    }
-
-    static void Release(Entity? target)
-    {
-        var press = pointer.PointerPress;
-        if (press != null) UiEvents.Execute<IPointerUpHandler>(press, h => h.OnPointerUp(pointer));
-        var click = UiEvents.GetHandler<IPointerClickHandler>(target);
-        if (press != null && press == click && eligibleForClick)
-            UiEvents.Execute<IPointerClickHandler>(press, h => h.OnPointerClick(pointer));
-        if (dragging && pointer.PointerDrag.IsAlive())
-            UiEvents.Execute<IEndDragHandler>(pointer.PointerDrag, h => h.OnEndDrag(pointer));
-        pressed = dragging = false;
-        pointer.Dragging = false;
-        pointer.PointerPress = null;
-        pointer.PointerDrag = null;
-        pressCanvas = null;
-    }
-
     static void Reset()
     {
         hits.Clear();
         order.Clear();
         pressed = dragging = eligibleForClick = false;
         hovered = selected = null;
-        pressCanvas = null;
         PointerOverUi = false;
         PointerTarget = null;
         pointer.Position = pointer.PressPosition = pointer.Delta = Vector2.Zero;
@@ -286,13 +195,4 @@ public static class UiSystem
         pointer.Dragging = false;
         Register();
     }
-}
-
-/// <summary>Immediate labels for developer overlays, drawn over everything this frame.</summary>
-public static class Gui
-{
-    public static void Label(RectF screenRect, string text, float size = 16, Color? color = null) =>
-        Screen.Overlay.Text(text, new Vector2(screenRect.X, screenRect.Y), size, color ?? Color.White);
-
-    public static void Box(RectF screenRect, Color color) => Screen.Overlay.Rect(screenRect, color, 4);
 }

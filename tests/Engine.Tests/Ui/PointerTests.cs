@@ -57,6 +57,22 @@ public class PointerTests : UiTest
     }
 
     [Fact]
+    public void A_device_screen_on_top_takes_the_pointer()
+    {
+        var (_, log) = MakeButton(Canvas.Transform, "A", new Vector2(100, 100), Vector2.Zero);
+        Step();
+        try
+        {
+            Input.PointerBlocker = _ => true;
+            Click(Centre);
+            Assert.Empty(log);
+        }
+        finally { Input.PointerBlocker = null; }
+        Click(Centre);
+        Assert.Single(log);
+    }
+
+    [Fact]
     public void Later_siblings_are_on_top_for_drawing_and_hits()
     {
         var log = new List<string>();
@@ -211,6 +227,53 @@ public class PointerTests : UiTest
         scroll.NormalizedPosition = new Vector2(0, 0);
         Assert.Equal(400, content.AnchoredPosition.Y, 3);
         Assert.Contains(Screen.Overlay.Commands, c => c.Kind == DrawKind.PushClip);
+    }
+
+    [Fact]
+    public void A_higher_sort_order_canvas_draws_and_catches_touches_above_an_earlier_one()
+    {
+        var top = new Entity("Top");
+        top.AddComponent<RectTransform>();
+        top.AddComponent<CanvasScaler>();
+        top.AddComponent<Canvas>().SortOrder = 5;
+        var log = new List<string>();
+        MakeButton(top.Transform, "OnTop", new Vector2(100, 100), Vector2.Zero, log);
+        MakeButton(Canvas.Transform, "Below", new Vector2(100, 100), Vector2.Zero, log);
+        Step();
+        Click(Centre);
+        Assert.Equal(new[] { "OnTop" }, log);
+        top.GetComponent<Canvas>()!.SortOrder = -1;
+        Click(Centre);
+        Assert.Equal("Below", log[^1]);
+    }
+
+    [Fact]
+    public void A_flung_list_glides_on_after_release_and_springs_back_from_past_its_end()
+    {
+        var view = Rect(Canvas.Transform, "View", new Vector2(200, 200));
+        With<Image>(view);
+        var scroll = With<ScrollRect>(view);
+        var content = Rect(view.Transform, "Content", new Vector2(200, 2000));
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1);
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        Step();
+        Press(Centre);
+        for (int i = 1; i <= 6; i++) MoveTo(Centre - new Vector2(0, 20 * i));
+        Release(Centre - new Vector2(0, 120));
+        float atRelease = content.AnchoredPosition.Y;
+        RunFor(0.5f);
+        Assert.True(content.AnchoredPosition.Y > atRelease + 50, $"no glide: {atRelease} -> {content.AnchoredPosition.Y}");
+        RunFor(5);
+        float rest = content.AnchoredPosition.Y;
+        RunFor(0.5f);
+        Assert.Equal(rest, content.AnchoredPosition.Y, 3);
+
+        // Pulled down past the top, it returns to the top once let go.
+        scroll.Velocity = Vector2.Zero;
+        content.AnchoredPosition = new Vector2(0, -80);
+        RunFor(1);
+        Assert.Equal(0, content.AnchoredPosition.Y, 1);
     }
 
     [Fact]

@@ -71,6 +71,10 @@ public class TextTests : UiTest
         Assert.Equal(26, t.Last[5 * 4].Y);
         Step(3);
         Assert.Equal(1, t.Rebuilds); // nothing changed, nothing rebuilt
+        t.Color = Color.Red;          // a colour tween redraws without a new layout
+        Step();
+        Assert.Equal(1, t.Rebuilds);
+        Assert.Equal(Color.Red, Screen.Overlay.Commands.First(c => c.Kind == DrawKind.Text).Color);
     }
 
     [Fact]

@@ -192,6 +192,8 @@ public sealed class UiNode
         var b = Entity.GetComponent<Button>();
         if (b == null) Log.Warning($"UiNode {Entity.Name}: OnClick needs a button");
         else b.OnClick.AddListener(onClick);
+        // Listeners are not copied with a template; its panel's controller wires its buttons instead.
+        if (Entity.IsAsset) Log.Warning($"UiNode {Entity.Name}: OnClick on a template is lost in every copy");
         return this;
     }
 
