@@ -1,3 +1,4 @@
+using Desktop.Render3D;
 using Desktop.Video;
 using Game.Content.Scenes;
 
@@ -7,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The map viewer and its benchmark run their own window (vsync off).
+        if (DevViewer.TryRun(args, out int viewerCode)) return viewerCode;
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -14,6 +17,8 @@ public static class Program
             return WindowHost.ExitBadArguments;
         }
         FfmpegLibrary.Install();
-        return new WindowHost(GameBoot.GameName, options).Run(GameBoot.Start);
+        var host = new WindowHost(GameBoot.GameName, options);
+        host.Passes.Add(Render3DPass.Instance);
+        return host.Run(GameBoot.Start);
     }
 }

@@ -11,6 +11,7 @@ public static class GameBoot
     public static void RegisterAll()
     {
         Engine.Scenes.Register(FirstScene, HomeLoadingScene.Build);
+        MapScenes.RegisterAll();
     }
 
     public static void Start()
