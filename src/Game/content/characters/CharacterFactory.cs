@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
+using Engine.Rendering;
 using Kits.Ragdoll;
 using static Game.Content.Characters.HumanBones;
 
@@ -36,6 +37,7 @@ public static class CharacterFactory
         using (World.Batch())
         {
             var rig = HumanRig.Build(root.Transform, size);
+            CharacterLooks.Dress(rig, kind, variant);
             var animator = root.AddComponent<Animator>();
             animator.Controller = kind == CharacterKind.Zombie ? CharacterControllers.Zombie : CharacterControllers.Soldier;
             var puppet = root.AddComponent<Puppet>();
@@ -104,7 +106,7 @@ public static class CharacterFactory
         var root = new Entity("Pig", parent);
         using (World.Batch())
         {
-            PigModel.BuildRig(root.Transform);
+            PigLook.Dress(PigModel.BuildRig(root.Transform));
             root.AddComponent<Animator>().Controller = PigModel.Controller;
         }
         return root;
