@@ -2,9 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
-using Engine.Rendering;
 using Kits.Ragdoll;
-using static Game.Content.Characters.HumanBones;
 
 namespace Game.Content.Characters;
 
@@ -68,14 +66,13 @@ public static class CharacterFactory
             c.Radius = radius;
             c.Height = height;
         };
-        int hips = 0;
+        const int hips = 0, spine = 1, chest = 2;
         puppet.AddMuscle(r.Hips, -1, 12, Box(new(0, -0.02f, 0), new(0.32f * g, 0.18f, 0.2f * g)));
-        int spine = 1;
-        Set(puppet.AddMuscle(r.Spine, hips, 8, Box(new(0, 0.06f, 0), new(0.28f * g, 0.09f, 0.17f * g)), 20, 15), Vector3.UnitY);
-        int chest = 2;
-        Set(puppet.AddMuscle(r.Chest, spine, 14, Box(new(0, 0.14f, 0), new(0.38f * g, 0.23f, 0.21f * g)), 20, 20), Vector3.UnitY);
+        // The trunk and head twist about their upward axis; limbs about the default, down the limb.
+        puppet.AddMuscle(r.Spine, hips, 8, Box(new(0, 0.06f, 0), new(0.28f * g, 0.09f, 0.17f * g)), 20, 15).TwistAxis = Vector3.UnitY;
+        puppet.AddMuscle(r.Chest, spine, 14, Box(new(0, 0.14f, 0), new(0.38f * g, 0.23f, 0.21f * g)), 20, 20).TwistAxis = Vector3.UnitY;
         var head = puppet.AddMuscle(r.Head, chest, 5, e => { var c = e.AddComponent<SphereCollider>(); c.Center = new(0, 0.11f, 0.01f); c.Radius = 0.12f; }, 40, 45);
-        Set(head, Vector3.UnitY);
+        head.TwistAxis = Vector3.UnitY;
         head.Body!.Tag = Tags.Head;
         foreach (var (ua, la) in new[] { (r.UpperArmL, r.LowerArmL), (r.UpperArmR, r.LowerArmR) })
         {
@@ -97,8 +94,6 @@ public static class CharacterFactory
             shin.SwingCentre = new Vector3(65, 0, 0); // knees bend backwards only
         }
     }
-
-    static void Set(Muscle m, Vector3 twistAxis) => m.TwistAxis = twistAxis;
 
     /// <summary>The supply pig's body: rig, meshes and animator ("Moving" trots).</summary>
     public static Entity BuildPig(Transform? parent = null)
