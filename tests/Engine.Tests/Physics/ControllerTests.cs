@@ -54,6 +54,22 @@ public class ControllerTests : GameTest
         Assert.True((cc.Flags & CollisionFlags.Sides) != 0);
     }
 
+    [Fact]
+    public void Stops_in_a_corner_without_jitter_or_passing_through()
+    {
+        Box.Floor();
+        Box.Add(new Vector3(0, 1, 2), new Vector3(10, 2, 0.5f), name: "north");
+        Box.Add(new Vector3(2, 1, 0), new Vector3(0.5f, 2, 10), name: "east");
+        var cc = Player(Vector3.Zero);
+        Walk(cc, Vector3.Normalize(new Vector3(1, 0, 1)), 2f);
+        var rest = cc.Transform.Position;
+        Walk(cc, Vector3.Normalize(new Vector3(1, 0, 1)), 0.5f);
+
+        Assert.InRange(rest.X, 1.3f, 1.36f);
+        Assert.InRange(rest.Z, 1.3f, 1.36f);
+        Assert.True(Vector3.Distance(rest, cc.Transform.Position) < 0.01f);
+    }
+
     [Theory]
     [InlineData(0.3f, true)]
     [InlineData(1.0f, false)]
