@@ -1,3 +1,4 @@
+using Desktop.Audio;
 using System.Diagnostics;
 using System.Numerics;
 using Desktop.Fonts;
@@ -35,6 +36,7 @@ public sealed class WindowHost(string title, HostOptions options)
     /// <summary>Per-frame services that do not draw (sound).</summary>
     public List<IHostService> Services { get; } = new();
     public bool AudioReady { get; private set; }
+    RaylibAudioBackend? audio;
     /// <summary>The font atlas; null until the window is open.</summary>
     public FontAtlas? Font => font;
 
@@ -72,12 +74,14 @@ public sealed class WindowHost(string title, HostOptions options)
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.InitAudioDevice();
-        AudioReady = Raylib.IsAudioDeviceReady();
-        if (!AudioReady) Log.Warning("No audio device: the game runs without sound");
+        audio = RaylibAudioBackend.Open();
+        Engine.Audio.AudioSystem.Backend = audio;
+        AudioReady = audio.IsReady;
 
         font = FontAtlas.Load();
         Log.Info($"Font: {font.Name}, {font.GlyphCount} glyphs");
+        // Every character the translation tables use, so a language switch needs no rebuild.
+        font.AddCodepoints(Game.Content.Tables.TranslationTables.Codepoints());
         Engine.Fonts.Metrics = new FontMetrics(font);
         textures = new TextureCache();
         overlay = new OverlayRenderer(font, textures);
@@ -208,7 +212,7 @@ public sealed class WindowHost(string title, HostOptions options)
         textures?.Dispose();
         font?.Dispose();
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        if (AudioReady) Raylib.CloseAudioDevice();
+        audio?.Dispose();
         Raylib.CloseWindow();
     }
 }

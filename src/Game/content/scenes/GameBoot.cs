@@ -16,6 +16,8 @@ public static class GameBoot
     public static void Start()
     {
         Device.DataFolder.OpenStores();
+        Game.Content.Tables.TranslationTables.Install();
+        Kits.Localization.Loc.Init(new Kits.Localization.PrefsLanguageStore(), Device.SystemInfo.Language.ToString());
         RegisterAll();
         Engine.Scenes.Load(FirstScene);
     }
