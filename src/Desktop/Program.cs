@@ -1,3 +1,4 @@
+using Desktop.Video;
 using Game.Content.Scenes;
 
 namespace Desktop;
@@ -12,6 +13,7 @@ public static class Program
             Console.Error.WriteLine($"{error}\n{HostOptions.Usage}");
             return WindowHost.ExitBadArguments;
         }
+        FfmpegLibrary.Install();
         return new WindowHost(GameBoot.GameName, options).Run(GameBoot.Start);
     }
 }

@@ -35,7 +35,7 @@ public class DeviceOverlayWindowTests : GameTest
     public void The_ad_dims_the_game_and_shows_its_card_and_close_button_on_top()
     {
         var shot = Path.Combine(Path.GetTempPath(), $"device-overlay-{Guid.NewGuid():N}.png");
-        if (GameProcess.RepoFile(".ci/asound.conf") is string asound) VirtualDisplay.SetNativeEnvironment("ALSA_CONFIG_PATH", asound);
+        VirtualDisplay.UseNullSound();
         try
         {
             using (new VirtualDisplay())

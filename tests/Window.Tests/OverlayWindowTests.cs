@@ -48,7 +48,7 @@ public class OverlayWindowTests : GameTest
     public void Text_clipping_pictures_and_rounded_shapes_draw_as_commanded()
     {
         var shot = Path.Combine(Path.GetTempPath(), $"overlay-{Guid.NewGuid():N}.png");
-        if (GameProcess.RepoFile(".ci/asound.conf") is string asound) VirtualDisplay.SetNativeEnvironment("ALSA_CONFIG_PATH", asound);
+        VirtualDisplay.UseNullSound();
         try
         {
             using (new VirtualDisplay())

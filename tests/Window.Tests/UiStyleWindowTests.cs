@@ -56,7 +56,7 @@ public class UiStyleWindowTests : GameTest
     public void The_style_draws_side_colours_currency_icons_and_rotated_children_where_laid_out()
     {
         var shot = Environment.GetEnvironmentVariable("UI_SHOT") ?? Path.Combine(Path.GetTempPath(), $"ui-style-{Guid.NewGuid():N}.png");
-        if (GameProcess.RepoFile(".ci/asound.conf") is string asound) VirtualDisplay.SetNativeEnvironment("ALSA_CONFIG_PATH", asound);
+        VirtualDisplay.UseNullSound();
         try
         {
             using (new VirtualDisplay())

@@ -23,11 +23,28 @@ public sealed partial class VirtualDisplay : IDisposable
         else setenv(name, value, 1);
     }
 
-    readonly Process server;
+    /// <summary>Points sound at the repository's null device, for windows opened inside a test.</summary>
+    public static void UseNullSound()
+    {
+        if (GameProcess.RepoFile(".ci/asound.conf") is string asound && Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") != asound)
+            SetNativeEnvironment("ALSA_CONFIG_PATH", asound);
+    }
+
+    readonly Process? server;
     readonly string? previousDisplay;
+
+    /// <summary>
+    /// Set by .ci/run, which starts the whole test run under its own virtual display. Changing the
+    /// environment of a running, multi-threaded test host can crash it (setenv racing getenv), so
+    /// the in-process window then uses that display as it is.
+    /// </summary>
+    public const string SharedDisplayVariable = "FS_TEST_DISPLAY";
 
     public VirtualDisplay(int width = 1280, int height = 720)
     {
+        if (Environment.GetEnvironmentVariable(SharedDisplayVariable) == "1" &&
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return;
         var psi = new ProcessStartInfo("Xvfb")
         {
             RedirectStandardOutput = true,
@@ -52,6 +69,7 @@ public sealed partial class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        if (server == null) return;
         SetNativeEnvironment("DISPLAY", previousDisplay);
         if (!server.HasExited) server.Kill();
         server.WaitForExit();
