@@ -14,6 +14,7 @@ public static class Program
             return WindowHost.ExitBadArguments;
         }
         FfmpegLibrary.Install();
-        return new WindowHost(GameBoot.GameName, options).Run(GameBoot.Start);
+        var host = new WindowHost(GameBoot.GameName, options) { StateDump = DevRange.StateJson };
+        return options.Scene is string scene ? host.Run(() => DevRange.Start(scene)) : host.Run(GameBoot.Start);
     }
 }

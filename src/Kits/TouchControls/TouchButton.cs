@@ -72,7 +72,7 @@ public class TouchZone : TouchButton, IDragHandler, IImmediateDragHandler
         }
     }
 
-    public void OnDrag(PointerEventData e) => dragAccum += e.Delta;
+    public void OnDrag(PointerEventData e) { if (touchDown) dragAccum += e.Delta; }
 
     protected override void OnSync()
     {

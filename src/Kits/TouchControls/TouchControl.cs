@@ -42,8 +42,12 @@ public abstract class TouchControl : UiBehaviour, IPointerDownHandler, IPointerU
     /// <summary>Per-frame work of a control, run once its held state is up to date.</summary>
     protected virtual void OnSync() { }
 
+    /// <summary>A captured mouse is the look and the trigger, not a finger on the screen.</summary>
+    protected static bool PointerIgnored => Input.CursorLocked;
+
     public virtual void OnPointerDown(PointerEventData e)
     {
+        if (PointerIgnored) return;
         touchDown = true;
         tappedSinceSync = true;
     }

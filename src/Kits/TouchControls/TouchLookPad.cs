@@ -46,7 +46,7 @@ public class TouchLookPad : TouchControl, IDragHandler, IImmediateDragHandler
     /// <summary>The first-person kit announced a sensitivity change; the game sets its own values here.</summary>
     public virtual void OnKitSensitivityChanged() { }
 
-    public void OnDrag(PointerEventData e) => dragAccum += e.Delta;
+    public void OnDrag(PointerEventData e) { if (touchDown) dragAccum += e.Delta; }
 
     protected override void OnSync()
     {

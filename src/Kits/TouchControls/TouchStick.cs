@@ -30,11 +30,12 @@ public class TouchStick : TouchControl, IDragHandler, IImmediateDragHandler
 
     public override void OnPointerDown(PointerEventData e)
     {
+        if (PointerIgnored) return;
         base.OnPointerDown(e);
         pressAt = finger = e.Position;
     }
 
-    public void OnDrag(PointerEventData e) => finger = e.Position;
+    public void OnDrag(PointerEventData e) { if (touchDown) finger = e.Position; }
 
     protected override void OnSync()
     {
