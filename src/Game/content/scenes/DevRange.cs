@@ -114,7 +114,7 @@ public static class DevRange
             e.AddComponent<RangeBullet>();
             var v = e.AddComponent<ModelView>();
             v.Unlit = true;
-            v.Parts.Add(ModelPart.Box(new Vector3(0, 0, -0.3f), new Vector3(0.015f, 0.015f, 0.6f), new Color(1f, 0.9f, 0.5f)));
+            v.Parts.Add(ModelPart.Box(new Vector3(0, 0, 0.3f), new Vector3(0.015f, 0.015f, 0.6f), new Color(1f, 0.9f, 0.5f)));
         });
         var shell = Templates.BuildAsset("RangeShell", e =>
         {
@@ -132,6 +132,8 @@ public static class DevRange
             {
                 var view = modelRoot.Entity.AddComponent<ModelView>();
                 view.Parts.AddRange(model.Parts);
+                w.Transform.LocalPosition = WeaponModels.HoldOffset(model);
+                modelRoot.LocalScale = new Vector3(WeaponModels.ViewScale);
                 modelRoot.Find("muzzle")!.LocalPosition = model.Muzzle;
                 modelRoot.Find("shell")!.LocalPosition = model.ShellPort;
             }
@@ -198,6 +200,8 @@ public static class DevRange
         feed.BindMouse(1, () => p.Camera.FieldOfView = p.Camera.FieldOfView < FPCamera.DefaultFieldOfView ? FPCamera.DefaultFieldOfView : 35f);
         feedEntity.SetActive(true);
 
+        var cross = new Entity("Crosshair", canvas.Transform).AddComponent<FPCrosshair>();
+        cross.EnemyMask = 1 << Layers.Default;
         canvas.AddComponent<RangeInfo>().Set(p, info.GetComponent<Engine.Ui.Text>()!);
 
         void Swap() => p.Hub.SetWeaponByName.Try(p.Handler.CurrentWeapon?.Name == a ? b : a);

@@ -151,4 +151,14 @@ public static class WeaponModels
     }
 
     public static Model? Get(string name) => All.GetValueOrDefault(name);
+
+    /// <summary>Models are drawn smaller than life in the view, as first-person weapons are.</summary>
+    public const float ViewScale = 0.65f;
+
+    /// <summary>Where the hand holds a model in the view: low right, the stock just clear of the eye.</summary>
+    public static Vector3 HoldOffset(Model m)
+    {
+        float back = m.Parts.Min(p => p.Center.Z - MathF.Max(p.Size.Z, p.Size.Y) / 2);
+        return new Vector3(0.14f, -0.15f, MathF.Max(0.32f, 0.14f - back * ViewScale));
+    }
 }
