@@ -37,6 +37,7 @@ public sealed class WindowHost(string title, HostOptions options)
     public List<IHostService> Services { get; } = new();
     public bool AudioReady { get; private set; }
     RaylibAudioBackend? audio;
+    WindowCapture? capture;
     /// <summary>The font atlas; null until the window is open.</summary>
     public FontAtlas? Font => font;
 
@@ -88,6 +89,8 @@ public sealed class WindowHost(string title, HostOptions options)
         textures = new TextureCache();
         overlay = new OverlayRenderer(font, textures);
         input = new WindowInput();
+        capture = new WindowCapture(this);
+        Device.DeviceServices.Capture = capture;
         foreach (var s in Services) s.Start(this);
     }
 
@@ -170,6 +173,7 @@ public sealed class WindowHost(string title, HostOptions options)
         Raylib.EndTextureMode();
 
         bool saved = screenshotPath == null || SaveScreenshot(screenshotPath);
+        capture?.AfterDraw();
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
@@ -186,6 +190,15 @@ public sealed class WindowHost(string title, HostOptions options)
         return saved;
     }
 
+    /// <summary>The game picture upright, or null before the first frame; the caller unloads it.</summary>
+    internal Image? GrabFrame()
+    {
+        if (target.Id == 0) return null;
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
     /// <summary>Writes the game picture as a PNG at the full path (raylib's own screenshot keeps only the file name).</summary>
     bool SaveScreenshot(string path)
     {
@@ -199,8 +212,7 @@ public sealed class WindowHost(string title, HostOptions options)
             Log.Error($"Screenshot folder for {path} could not be made: {e.Message}");
             return false;
         }
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        var image = GrabFrame()!.Value;
         // The window shows the picture opaque; so does the file.
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, path);

@@ -22,7 +22,7 @@ public static class GameProcess
     {
         var xvfb = FindOnPath("xvfb-run")
             ?? throw new InvalidOperationException("xvfb-run is not installed; .ci/run installs it (package xvfb)");
-        var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll };
+        var args = new List<string> { "-a", "-s", "-noreset -screen 0 1280x720x24", "dotnet", GameDll };
         args.AddRange(gameArgs);
         return Run(xvfb, args, env => env["XDG_DATA_HOME"] = dataHome ?? NewDataHome());
     }

@@ -52,7 +52,8 @@ public sealed partial class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd picks a free display number and writes it once the server accepts connections.
-        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", $"{width}x{height}x24" })
+        // -noreset: a server resetting after its last client leaves refuses the next one for a moment.
+        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-noreset", "-screen", "0", $"{width}x{height}x24" })
             psi.ArgumentList.Add(a);
         server = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb could not start; .ci/run installs it (package xvfb)");
         server.ErrorDataReceived += (_, _) => { };

@@ -35,6 +35,7 @@ public static class DeviceOverlay
     static DeviceOverlay()
     {
         Statics.Register(Reset);
+        Input.PointerBlocker = Covers;
         Install();
     }
 

@@ -60,6 +60,14 @@ public static class Input
     public static Func<string> GetClipboard = () => clipboard ?? "";
     public static Action<string> SetClipboard = s => clipboard = s;
 
+    /// <summary>
+    /// Set once by the device layer: true where a device screen (an ad, a banner) owns the pointer,
+    /// so the UI and the touch controls leave it alone. Kept across test resets.
+    /// </summary>
+    public static Func<Vector2, bool>? PointerBlocker;
+
+    public static bool IsPointerBlocked(Vector2 position) => PointerBlocker?.Invoke(position) ?? false;
+
     public static bool GetMouseButton(int b) => (uint)b < MouseButtons && mouseNow[b];
     public static bool GetMouseButtonDown(int b) => (uint)b < MouseButtons && mouseNow[b] && !mousePrev[b];
     public static bool GetMouseButtonUp(int b) => (uint)b < MouseButtons && !mouseNow[b] && mousePrev[b];

@@ -1,8 +1,10 @@
 namespace Engine.Ui;
 
 /// <summary>Fades and locks a subtree: alpha multiplies down, and either flag off applies to everything below.</summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
+    float IAlphaTarget.Alpha { get => Alpha; set => Alpha = value; }
+
     public float Alpha = 1f;
     public bool Interactable = true;
     public bool BlocksRaycasts = true;

@@ -29,8 +29,10 @@ public interface IMeshModifier
 /// Something drawn on a canvas. The mesh is built in local space only when marked dirty and
 /// turned into draw commands each frame.
 /// </summary>
-public abstract class Graphic : UiBehaviour
+public abstract class Graphic : UiBehaviour, IColorTarget, IAlphaTarget
 {
+    float IAlphaTarget.Alpha { get => Color.A; set => Color = Color with { A = value }; }
+
     [SerializeField] Color color = Color.White;
     public bool RaycastTarget = true;
     readonly List<UiVertex> vertices = new();

@@ -6,7 +6,7 @@ public enum ImageType { Simple, Sliced, Filled }
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 
 /// <summary>A sprite (or a flat colour when it has none) drawn simple, nine-sliced or partly filled.</summary>
-public class Image : Graphic, ILayoutElement
+public class Image : Graphic, ILayoutElement, IFillTarget
 {
     [SerializeField] Sprite? sprite;
     [SerializeField] ImageType type;

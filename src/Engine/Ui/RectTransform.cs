@@ -8,8 +8,10 @@ namespace Engine.Ui;
 /// and Z rotation apply to the whole subtree. Someone writing the Transform directly (a tween, a
 /// circle layout) is picked up as a new anchored position.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IAnchoredTarget
 {
+    Vector3 IAnchoredTarget.AnchoredPosition { get => AnchoredPosition3D; set => AnchoredPosition3D = value; }
+
     [SerializeField] Vector2 anchorMin = new(0.5f, 0.5f);
     [SerializeField] Vector2 anchorMax = new(0.5f, 0.5f);
     [SerializeField] Vector2 pivot = new(0.5f, 0.5f);

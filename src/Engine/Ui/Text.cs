@@ -10,8 +10,10 @@ public enum VerticalWrap { Truncate, Overflow }
 /// A label. Rich text runs become one draw command each; the mesh holds 4 vertices (TL, TR, BR,
 /// BL) per visible glyph and none for spaces, line breaks or tags.
 /// </summary>
-public class Text : Graphic, ILayoutElement
+public class Text : Graphic, ILayoutElement, ITextTarget
 {
+    string ITextTarget.Text { get => Value; set => Value = value; }
+
     [SerializeField] string value = "";
     [SerializeField] float fontSize = 14;
     [SerializeField] TextAnchor alignment = TextAnchor.UpperLeft;

@@ -12,7 +12,10 @@ public static partial class UiSystem
     static void ProcessPointer()
     {
         var pos = Input.MousePosition;
-        var hit = RaycastHit(pos, out var hitCanvas);
+        // A device screen on top (a full-screen ad, a banner) takes the pointer first.
+        bool blocked = Input.IsPointerBlocked(pos);
+        Canvas? hitCanvas = null;
+        var hit = blocked ? null : RaycastHit(pos, out hitCanvas);
         var target = hit?.Entity;
         PointerOverUi = target != null;
         PointerTarget = target;
@@ -29,7 +32,7 @@ public static partial class UiSystem
             if (enter != null) UiEvents.Execute<IPointerEnterHandler>(enter, h => h.OnPointerEnter(pointer));
         }
 
-        if (Input.GetMouseButtonDown(0)) Press(pos, target, hitCanvas);
+        if (Input.GetMouseButtonDown(0) && !blocked) Press(pos, target, hitCanvas);
         else if (pressed && Input.GetMouseButton(0)) Drag(pos);
         if (pressed && !Input.GetMouseButton(0)) Release(target);
 

@@ -57,6 +57,22 @@ public class PointerTests : UiTest
     }
 
     [Fact]
+    public void A_device_screen_on_top_takes_the_pointer()
+    {
+        var (_, log) = MakeButton(Canvas.Transform, "A", new Vector2(100, 100), Vector2.Zero);
+        Step();
+        try
+        {
+            Input.PointerBlocker = _ => true;
+            Click(Centre);
+            Assert.Empty(log);
+        }
+        finally { Input.PointerBlocker = null; }
+        Click(Centre);
+        Assert.Single(log);
+    }
+
+    [Fact]
     public void Later_siblings_are_on_top_for_drawing_and_hits()
     {
         var log = new List<string>();
