@@ -4,11 +4,7 @@ using Engine.Ui;
 namespace Kits.TouchControls;
 
 /// <summary>An on-screen button with press, release and hold states.</summary>
-public class TouchButton : TouchControl
-{
-    /// <summary>Set when the finger leaves the button while held: it lets go.</summary>
-    public bool ReleaseWhenOutside;
-}
+public class TouchButton : TouchControl { }
 
 /// <summary>
 /// Shows a button's neutral or pressed picture on an image of the same object. The neutral one

@@ -141,3 +141,20 @@ public class TouchControlTests : GameTest
         Assert.Equal(4f, total, 3);
     }
 }
+
+public class CapturedMouseTests : GameTest
+{
+    [Fact]
+    public void A_captured_mouse_does_not_press_or_drag_the_controls_under_the_hidden_cursor()
+    {
+        var e = new Entity("Pad");
+        e.AddComponent<RectTransform>();
+        var pad = e.AddComponent<TouchLookPad>();
+        Input.CursorLocked = true;
+        pad.OnPointerDown(new PointerEventData());
+        pad.OnDrag(new PointerEventData { Delta = new Vector2(50, 0) });
+        Step();
+        Assert.False(pad.Held);
+        Assert.Equal(Vector2.Zero, pad.Delta);
+    }
+}
