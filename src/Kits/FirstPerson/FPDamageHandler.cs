@@ -61,7 +61,7 @@ public class FPDamageHandler : Behaviour
         turnedOff.Clear();
         foreach (var c in Transform.Root.Entity.GetComponentsInChildren<Collider>(true))
             if (c is not CharacterController && c.Enabled) { c.Enabled = false; turnedOff.Add(c); }
-        var inv = Transform.Root.Entity.GetComponentInChildren<FPInventory>(true);
+        var inv = FPInventory.Of(this);
         if (inv != null) inv.Enabled = false;
         KitAudio.Play(DeathSound, Entity);
         var h = Hub;
@@ -80,7 +80,7 @@ public class FPDamageHandler : Behaviour
         foreach (var c in turnedOff)
             if (c.IsAlive()) c.Enabled = true;
         turnedOff.Clear();
-        var inv = Transform.Root.Entity.GetComponentInChildren<FPInventory>(true);
+        var inv = FPInventory.Of(this);
         if (inv != null) inv.Enabled = true;
         Hub?.Dead.Stop();
     }

@@ -27,6 +27,9 @@ public sealed class FPInventory : Behaviour
 
     public event Action? Changed;
 
+    /// <summary>The inventory of the player that owns this object, searched from its root.</summary>
+    public static FPInventory? Of(Component c) => c.Transform.Root.Entity.GetComponentInChildren<FPInventory>(true);
+
     public IEnumerable<UnitBank> Banks => banks.Values;
 
     public bool HasBank(UnitBankType type, int id) => banks.ContainsKey((type, id));

@@ -23,7 +23,7 @@ public class FPReloader : Behaviour
     protected override void OnEnabled()
     {
         hub = PlayerEvents.Of(this);
-        inventory = Transform.Root.Entity.GetComponentInChildren<FPInventory>(true);
+        inventory = FPInventory.Of(this);
         weapon = GetComponent<FPWeapon>();
         if (hub == null) return;
         condition = () => inventory?.CanReload(weapon) == true;

@@ -62,7 +62,7 @@ public class FPShooter : Behaviour
     public Vector3 FirePosition => (ProjectileSpawnPoint ?? Transform).Position;
 
     protected PlayerEvents? Hub => hub.IsAlive() ? hub : hub = PlayerEvents.Of(this);
-    protected FPInventory? Inventory => inventory.IsAlive() ? inventory : inventory = Transform.Root.Entity.GetComponentInChildren<FPInventory>(true);
+    protected FPInventory? Inventory => inventory.IsAlive() ? inventory : inventory = FPInventory.Of(this);
     protected FPWeapon? Weapon => weapon ??= GetComponent<FPWeapon>();
     protected FPCamera? Camera => fpCamera.IsAlive() ? fpCamera : fpCamera = Transform.Root.Entity.GetComponentInChildren<FPCamera>(true);
 

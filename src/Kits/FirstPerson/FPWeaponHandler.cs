@@ -34,7 +34,7 @@ public sealed class FPWeaponHandler : Behaviour
     protected override void OnCreated()
     {
         hub = GetComponent<PlayerEvents>() ?? PlayerEvents.Of(this);
-        inventory = Transform.Root.Entity.GetComponentInChildren<FPInventory>(true);
+        inventory = FPInventory.Of(this);
         weapons.Clear();
         foreach (var w in Transform.Root.Entity.GetComponentsInChildren<FPWeapon>(true))
         {
