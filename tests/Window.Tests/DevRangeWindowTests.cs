@@ -16,7 +16,7 @@ public class DevRangeWindowTests
         var script = Path.Combine(dir, "play.txt");
         var shot = Path.Combine(dir, "range.png");
         var dump = Path.Combine(dir, "state.json");
-        // Forward for 0.8 s, a 34° turn to the right-hand board, one shot; the picture 0.15 s later.
+        // Forward for 0.8 s, a 34° turn to the right-hand board, one shot; the picture 0.25 s later, while the board blinks.
         File.WriteAllLines(script, [
             "0.5 key W down", "1.3 key W up",
             "1.6 look 340 0",
@@ -25,7 +25,7 @@ public class DevRangeWindowTests
         try
         {
             var run = GameProcess.RunUnderXvfb("--scene", "DevRange", "--script", script, "--screenshot", shot,
-                "--after", "2.35", "--dump", dump, "--seed", "3");
+                "--after", "2.45", "--dump", dump, "--seed", "3");
             Assert.False(run.TimedOut, "the game did not finish in time:\n" + run.Output);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
             Assert.True(File.Exists(dump), "no state dump:\n" + run.Output);

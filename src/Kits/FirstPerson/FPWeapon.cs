@@ -17,7 +17,7 @@ public class FPWeapon : Behaviour
     public float HolsterDuration = 0.25f;
     public string WieldSound = "";
     public string UnwieldSound = "";
-    public string DryFireSound = "dry_fire";
+    public string DryFireSound = "";
     /// <summary>Draw animation; replaceable per variant (the silencer swaps it).</summary>
     public string WieldAnimation = "draw";
 

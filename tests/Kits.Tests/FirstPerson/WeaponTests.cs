@@ -30,6 +30,7 @@ public class WeaponTests : GameTest
         Give(p, 1, loaded: 2);
         p.Handler.SetWeaponNow(1);
         var shooter = (RecordingShooter)p.Handler.CurrentShooter!;
+        p.Handler.CurrentWeapon!.DryFireSound = "dry_fire";
         shooter.ProjectileFiringRate = 0.25f;
 
         Assert.True(p.Hub.Fire.Try());

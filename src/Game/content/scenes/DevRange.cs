@@ -4,6 +4,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Physics;
 using Engine.Ui;
+using Game.Content.Sounds;
 using Game.Content.Ui;
 using Game.Content.Weapons;
 using Kits.FirstPerson;
@@ -120,7 +121,9 @@ public static class DevRange
         {
             e.AddComponent<BoxCollider>().Size = new Vector3(0.012f, 0.012f, 0.03f);
             e.AddComponent<Rigidbody>().Mass = 0.01f;
-            e.AddComponent<FPShell>().LifeTime = 2f;
+            var casing = e.AddComponent<FPShell>();
+            casing.LifeTime = 2f;
+            casing.BounceSounds.AddRange(["shell_bounce_1", "shell_bounce_2", "shell_bounce_3"]);
             e.AddComponent<ModelView>().Parts.Add(ModelPart.Tube(Vector3.Zero, 0.012f, 0.03f, new Color(0.85f, 0.65f, 0.2f)));
         });
         // The handler lists its weapons when the scene's hooks run; the objects are there already.
@@ -140,16 +143,19 @@ public static class DevRange
             var s = w.GetComponent<RangeShooter>()!;
             s.ProjectileTemplate = bullet;
             s.ShellTemplate = shell;
-            s.FireSound = "shot";
-            var (rate, clip, reserve) = w.Name switch
+            var (rate, clip, reserve, sound) = w.Name switch
             {
-                "01Deagle" => (0.3f, 12, 48),
-                "02AK47" => (0.1f, 30, 90),
-                "03M4A1" => (0.09f, 30, 90),
-                "08M3" => (0.9f, 7, 28),
-                "10AWP" => (1.4f, 5, 20),
-                _ => (0.2f, 10, 0),
+                "01Deagle" => (0.3f, 12, 48, "pistol_shoot"),
+                "02AK47" => (0.1f, 30, 90, "rifle_shoot"),
+                "03M4A1" => (0.09f, 30, 90, "rifle_shoot"),
+                "08M3" => (0.9f, 7, 28, "shotgun_shoot"),
+                "10AWP" => (1.4f, 5, 20, "sniper_shoot"),
+                _ => (0.2f, 10, 0, "pistol_shoot"),
             };
+            s.FireSound = sound;
+            w.DryFireSound = "empty_click";
+            w.WieldSound = "draw_weapon";
+            w.GetComponent<FPReloader>()!.ReloadSound = "reload";
             s.ProjectileFiringRate = rate;
             if (w.Name == "08M3") { s.ProjectileCount = 8; s.ProjectileSpread = 4; s.ShellTemplate = null; }
             if (w.BankType != null)
@@ -159,6 +165,19 @@ public static class DevRange
             }
         }
         p.Handler.StartWeapon = 2;
+        var steps = p.Root.GetComponent<FPFootsteps>()!;
+        steps.DefaultClips.AddRange(["footstep_concrete_1", "footstep_concrete_2", "footstep_concrete_3", "footstep_concrete_4"]);
+
+        // Every kit sound plays flat through one source, as the game's one-shot service does. The
+        // clips are made now so the first shot does not stall its frame.
+        SoundBank.Build();
+        var speaker = new Entity("RangeSound").AddComponent<Engine.Audio.AudioSource>();
+        KitAudio.Player = (name, _, pitch) =>
+        {
+            if (!speaker.IsAlive() || SoundBank.Get(name) is not { } clip) return;
+            speaker.Pitch = pitch > 0 ? pitch : 1;
+            speaker.PlayOneShot(clip);
+        };
     }
 
     // ---- display and keys ----
