@@ -33,13 +33,7 @@ public class MyPoolUtility : Behaviour
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            Entity.Destroy(Entity);
-            return;
-        }
-        instance = this;
-        Scenes.Survive(Entity);
+        if (!LongLived.Claim(this, ref instance)) return;
         myTransform = Transform;
     }
 

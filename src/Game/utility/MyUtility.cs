@@ -24,11 +24,16 @@ public static class MyUtility
     /// Cuts toward zero to two decimals, working on the number's shortest text so 0.53 stays 0.53
     /// (binary floats would otherwise drop to 0.52).
     /// </summary>
-    public static float Round(float f)
+    public static float Round(float f) => Truncate(f, 2);
+
+    internal static float Truncate(float f, int decimals)
     {
-        if (float.IsNaN(f) || float.IsInfinity(f)) return f;
+        // From 2^24 up a float has no fraction to cut, and decimal could not hold the largest ones.
+        if (float.IsNaN(f) || float.IsInfinity(f) || MathF.Abs(f) >= 16777216f) return f;
         var d = decimal.Parse(f.ToString("R", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture);
-        return (float)(Math.Truncate(d * 100m) / 100m);
+        decimal scale = 1m;
+        for (int k = 0; k < decimals; k++) scale *= 10m;
+        return (float)(Math.Truncate(d * scale) / scale);
     }
 
     public static void SetActive(params Entity?[] objs)

@@ -1,0 +1,271 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Raylib_cs;
+using EMesh = Engine.Rendering.Mesh;
+using RMaterial = Raylib_cs.Material;
+using RTexture = Raylib_cs.Texture2D;
+using Material = Engine.Rendering.Material;
+using Texture2D = Engine.Texture2D;
+
+namespace Desktop.Render3D;
+
+/// <summary>
+/// Draws what the enabled cameras see, in depth order, into the host's current target: sky,
+/// opaque geometry (static pieces merged), then blended meshes, decals, particles, trails and
+/// lines. Also renders the minimap into its own texture for the HUD to place.
+/// </summary>
+public sealed class Render3DPass : IDrawPass, IDisposable
+{
+    static Render3DPass? instance;
+
+    /// <summary>The one pass the host registers.</summary>
+    public static Render3DPass Instance => instance ??= new Render3DPass();
+
+    readonly GpuCache cache = new();
+    readonly StaticBatches statics = new();
+    WorldShader? shader;
+    RMaterial material;
+    EffectsDrawer? effects;
+    MinimapRenderer? minimap;
+    bool initFailed;
+    readonly List<MeshRenderer> blended = new();
+    readonly List<Light> lights = new();
+    readonly List<(float, StaticBatches.Batch)> visibleBatches = new();
+
+    static float DistanceTo(Bounds b, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p);
+
+    Render3DPass() { }
+
+    /// <summary>Draw calls of the last frame, for the developer overlay and the benchmark.</summary>
+    public int LastDrawCalls { get; private set; }
+    public int LastTriangles { get; private set; }
+
+    /// <summary>The minimap picture of the last frame (rendered upside down, as render textures are).</summary>
+    public RenderTexture2D MinimapTexture => minimap?.Target ?? default;
+
+    bool EnsureInit()
+    {
+        if (shader != null) return true;
+        if (initFailed) return false;
+        shader = new WorldShader();
+        if (!shader.IsReady)
+        {
+            Log.Error("3D shaders failed to compile; the world will not be drawn");
+            initFailed = true;
+            return false;
+        }
+        material = Raylib.LoadMaterialDefault();
+        effects = new EffectsDrawer(shader, cache);
+        minimap = new MinimapRenderer();
+        return true;
+    }
+
+    public void Draw(int width, int height)
+    {
+        if (!EnsureInit()) return;
+        cache.BeginFrame();
+        foreach (var m in statics.Refresh()) cache.Forget(m);
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        LastDrawCalls = LastTriangles = 0;
+
+        var cams = Camera.AllCameras.OrderBy(c => c.Depth).ToList();
+        foreach (var cam in cams) DrawCamera(cam, width, height);
+
+        var map = Minimap.Active;
+        if (map != null) minimap!.Render(map, this);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (Time.FrameCount % 300 == 0) cache.Evict(600);
+    }
+
+    /// <summary>Draws the minimap texture at its current rectangle (virtual pixels, top-left origin).</summary>
+    public void DrawMinimap()
+    {
+        var map = Minimap.Active;
+        if (map == null || minimap == null) return;
+        minimap.DrawToScreen(map);
+    }
+
+    void DrawCamera(Camera cam, int width, int height)
+    {
+        var view = cam.ViewFor(width, height);
+        var r = view.PixelRect;
+        int vx = (int)r.X, vw = (int)r.W, vh = (int)r.H, vy = height - (int)r.Y - vh;
+        if (vw <= 0 || vh <= 0) return;
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vx, vy, vw, vh);
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Gl.ClearColorAndDepth(cam.BackgroundColor.R, cam.BackgroundColor.G, cam.BackgroundColor.B);
+                break;
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.Depth:
+                Gl.ClearDepth();
+                break;
+        }
+        Rlgl.DisableScissorTest();
+
+        Rlgl.SetMatrixProjection(Gl.ToRaylib(view.GlProjection()));
+        Rlgl.SetMatrixModelView(Gl.ToRaylib(view.GlView()));
+        PickLights(view);
+        shader!.SetFrame(view, new Vector4(vx, vy, vw, vh), PostVolume.Current, lights);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        DrawOpaque(view, cam.CullingMask, reportVisibility: cam == Camera.Main || Camera.Main == null);
+        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky();
+        DrawBlended(view, cam.CullingMask);
+        effects!.Draw(view, cam.CullingMask);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    void PickLights(CameraView view)
+    {
+        lights.Clear();
+        foreach (var l in Light.All)
+            if (l.Type == LightType.Point && l.Intensity > 0 &&
+                view.MayContain(Bounds.FromCenterSize(l.Transform.Position, new Vector3(l.Range * 2))))
+                lights.Add(l);
+        if (lights.Count > WorldShader.MaxPointLights)
+            lights.Sort((a, b) => Score(b).CompareTo(Score(a)));
+        float Score(Light l) => l.Intensity * l.Range / (1 + Vector3.Distance(l.Transform.Position, view.Position));
+    }
+
+    /// <summary>After the opaque world, at the far plane, so covered pixels are never shaded twice.</summary>
+    void DrawSky()
+    {
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(shader!.Sky);
+        const int cols = 24, rows = 14;
+        for (int y = 0; y < rows; y++)
+        {
+            Rlgl.CheckRenderBatchLimit(cols * 4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            float y0 = -1 + 2f * y / rows, y1 = -1 + 2f * (y + 1) / rows;
+            for (int x = 0; x < cols; x++)
+            {
+                float x0 = -1 + 2f * x / cols, x1 = -1 + 2f * (x + 1) / cols;
+                Rlgl.Vertex3f(x0, y0, 0);
+                Rlgl.Vertex3f(x1, y0, 0);
+                Rlgl.Vertex3f(x1, y1, 0);
+                Rlgl.Vertex3f(x0, y1, 0);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        LastDrawCalls++;
+    }
+
+    internal RTexture TextureFor(Texture2D tex) => cache.Get(tex);
+
+    internal RTexture TextureOf(Material m, string fallbackPattern = "white")
+    {
+        var tex = m.MainTexture ?? ProceduralTextures.Get(m.Pattern ?? fallbackPattern);
+        return cache.Get(tex);
+    }
+
+    /// <summary>
+    /// "_Color" times twice "_TintColor" for blended kinds (the particle convention, so the
+    /// half-grey default is neutral and either colour can be set); "_Color" for opaque ones.
+    /// </summary>
+    internal static Engine.Color DiffuseOf(Material m) =>
+        m.Shader is ShaderKind.AlphaBlended or ShaderKind.Additive ? m.Color * (m.GetColor(Material.TintColorName) * 2f) : m.Color;
+
+    internal void DrawMesh(EMesh mesh, Material m, Matrix4x4 world)
+    {
+        var chunks = cache.Get(mesh);
+        if (chunks.Length == 0) return;
+        var program = shader!.Use(m.Shader, m.Tiling);
+        var c = DiffuseOf(m);
+        unsafe
+        {
+            material.Shader = program;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(m);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(
+                (byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255),
+                (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
+        }
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        var rl = Gl.ToRaylib(world);
+        foreach (var chunk in chunks)
+        {
+            Raylib.DrawMesh(chunk, material, rl);
+            LastDrawCalls++;
+            LastTriangles += chunk.TriangleCount;
+        }
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Opaque static batches and dynamic renderers; with <paramref name="reportVisibility"/> renderers learn whether they are seen.</summary>
+    internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true)
+    {
+        // Near batches first, so farther pixels fail the depth test before they are shaded.
+        visibleBatches.Clear();
+        foreach (var b in statics.Batches)
+        {
+            if ((mask & (1 << b.Layer)) == 0) continue;
+            if (frustumTest && !view.MayContain(b.Bounds)) continue;
+            visibleBatches.Add((DistanceTo(b.Bounds, view.Position), b));
+        }
+        visibleBatches.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        foreach (var (_, b) in visibleBatches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
+        foreach (var r in RenderList<MeshRenderer>.Items)
+        {
+            if (r.Mesh == null || r.SharedMaterial == null) continue;
+            bool inMask = (mask & (1 << r.Entity.Layer)) != 0;
+            bool seen = inMask && (!frustumTest || view.MayContain(r.WorldBounds));
+            if (reportVisibility) r.ReportVisible(seen);
+            if (!seen || statics.Contains(r) || r.SharedMaterial.Shader is not (ShaderKind.Lit or ShaderKind.Unlit)) continue;
+            DrawMesh(r.Mesh, r.SharedMaterial, r.Transform.WorldMatrix);
+        }
+    }
+
+    void DrawBlended(CameraView view, int mask)
+    {
+        blended.Clear();
+        foreach (var r in RenderList<MeshRenderer>.Items)
+            if (r.Mesh != null && r.SharedMaterial?.Shader is ShaderKind.AlphaBlended or ShaderKind.Additive &&
+                (mask & (1 << r.Entity.Layer)) != 0 && view.MayContain(r.WorldBounds))
+                blended.Add(r);
+        if (blended.Count == 0) return;
+        blended.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, view.Position)
+            .CompareTo(Vector3.DistanceSquared(a.Transform.Position, view.Position)));
+        Rlgl.DisableDepthMask();
+        foreach (var r in blended)
+        {
+            Rlgl.SetBlendMode(r.SharedMaterial!.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawMesh(r.Mesh!, r.SharedMaterial, r.Transform.WorldMatrix);
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    internal WorldShader Shader => shader!;
+
+    public void Dispose()
+    {
+        effects = null;
+        minimap?.Dispose();
+        shader?.Dispose();
+        cache.Dispose();
+        shader = null;
+        if (instance == this) instance = null;
+    }
+}

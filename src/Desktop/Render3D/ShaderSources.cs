@@ -1,0 +1,160 @@
+namespace Desktop.Render3D;
+
+/// <summary>
+/// GLSL for the 3D pass. One program draws every mesh, billboard and ribbon (a mode uniform picks
+/// lit, unlit, blended or additive); the sky has its own. Fog and colour grading are applied in
+/// both, so no full-screen post pass is needed: software GL pays for every extra pixel.
+/// </summary>
+static class ShaderSources
+{
+    const string Grading = """
+        uniform vec4 fogColorOn;   // rgb, on
+        uniform vec4 fogParams;    // start, end, density
+        uniform vec4 grade;        // exposure multiplier, contrast, saturation, vignette
+        uniform vec3 gradeTint;
+        uniform vec4 viewportRect; // x, y, w, h in pixels
+        float fogAmount(float dist) {
+            if (fogColorOn.w < 0.5) return 0.0;
+            if (fogParams.z > 0.0) return 1.0 - exp(-fogParams.z * dist);
+            return clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        }
+        vec3 shoulder(vec3 c) {
+            // Highlights roll off instead of clipping, so a bright sun keeps the sand's texture.
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + over / (1.0 + over * 3.3);
+        }
+        // uv: the point's place in the viewport, -0.5..0.5 across and up.
+        vec3 gradeColorAt(vec3 c, bool additive, bool lit, vec2 uv) {
+            c *= grade.x;
+            if (lit) c = shoulder(c);
+            if (!additive) c = (c - 0.5) * grade.y + 0.5;
+            float lum = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(lum), c, grade.z) * gradeTint;
+            c *= 1.0 - grade.w * smoothstep(0.3, 0.85, length(uv * vec2(1.0, 0.8)) * 1.25);
+            return max(c, 0.0);
+        }
+        """;
+
+    const string FragmentGrading = Grading + """
+        vec3 gradeColor(vec3 c, bool additive, bool lit) {
+            return gradeColorAt(c, additive, lit, (gl_FragCoord.xy - viewportRect.xy) / viewportRect.zw - 0.5);
+        }
+        """;
+
+    public const string WorldVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambSky;
+        uniform vec3 ambGround;
+        uniform vec2 tiling;       // repeats per UV unit, lit (1) or not (0)
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragNormal;
+        void main() {
+            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+            fragPos = wp.xyz;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            fragNormal = n;
+            vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
+            fragLight = tiling.y > 0.5 ? amb + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
+            fragUv = vertexTexCoord * tiling.x;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The opaque build has no discard, so software GL can reject hidden pixels before shading them.
+    /// </summary>
+    public static string WorldFragment(bool blended) => "#version 330\n" + (blended ? "#define BLENDED\n" : "") + WorldFragmentBody;
+
+    const string WorldFragmentBody = """
+        in vec3 fragPos;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 camPos;
+        uniform int mode;          // 0 lit, 1 unlit, 2 blended, 3 additive
+        uniform int lightCount;
+        uniform vec4 lightPosRange[4];
+        uniform vec3 lightColor[4];
+        out vec4 finalColor;
+        """ + FragmentGrading + """
+        void main() {
+            vec4 tex = texture(texture0, fragUv);
+            vec4 base = tex * colDiffuse * fragColor;
+        #ifdef BLENDED
+            if (base.a < 0.004) discard;
+        #endif
+            vec3 light = fragLight;
+            if (mode == 0) {
+                vec3 n = normalize(fragNormal);
+                for (int i = 0; i < lightCount; i++) {
+                    vec3 d = lightPosRange[i].xyz - fragPos;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
+                    light += lightColor[i] * (att * att) * max(dot(n, d / max(dist, 0.001)), 0.0);
+                }
+            }
+            vec3 c = base.rgb * light;
+            float f = fogAmount(length(fragPos - camPos));
+            if (mode == 3) {
+                finalColor = vec4(gradeColor(c * base.a * (1.0 - f), true, false), 1.0);
+            } else {
+                c = mix(c, fogColorOn.rgb, f);
+                finalColor = vec4(gradeColor(c, false, mode == 0), mode == 2 ? base.a : 1.0);
+            }
+        }
+        """;
+
+    /// <summary>
+    /// The sky is a grid over the screen with its colour worked out per vertex: only uncovered
+    /// pixels are drawn, and each of them just interpolates.
+    /// </summary>
+    public static readonly string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec3 camForward;
+        uniform vec3 camRight;     // scaled by the half-width of the view at distance 1
+        uniform vec3 camUp;        // scaled by the half-height
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec3 skyColor;
+        """ + Grading + """
+        void main() {
+            vec3 d = normalize(camForward + vertexPosition.x * camRight + vertexPosition.y * camUp);
+            vec3 c = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, skyBottom, clamp(-d.y * 4.0, 0.0, 1.0));
+            float s = max(dot(d, -sunDir), 0.0);
+            c += sunColor * (pow(s, 64.0) * 0.5 + pow(s, 12.0) * 0.18);
+            if (fogColorOn.w > 0.5) c = mix(c, fogColorOn.rgb, (1.0 - smoothstep(0.0, 0.22, abs(d.y))) * 0.8);
+            skyColor = gradeColorAt(c, false, false, vertexPosition.xy * 0.5);
+            // At the far plane: drawn after the world, only pixels nothing covered get shaded.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main() {
+            finalColor = vec4(skyColor, 1.0);
+        }
+        """;
+}

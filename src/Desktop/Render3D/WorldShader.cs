@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using EColor = Engine.Color;
+
+namespace Desktop.Render3D;
+
+/// <summary>
+/// The world programs (an opaque build and a blended one for effects) and the sky program, with
+/// the per-camera uniforms they share.
+/// </summary>
+sealed class WorldShader : IDisposable
+{
+    public const int MaxPointLights = 4;
+
+    /// <summary>One program and where its uniforms live.</summary>
+    sealed class Program
+    {
+        public readonly Shader Shader;
+        readonly Dictionary<string, int> locs = new();
+
+        public Program(string vs, string fs) => Shader = Raylib.LoadShaderFromMemory(vs, fs);
+
+        public int Loc(string name)
+        {
+            if (!locs.TryGetValue(name, out var l)) locs[name] = l = Raylib.GetShaderLocation(Shader, name);
+            return l;
+        }
+
+        public void Set<T>(string name, T value, ShaderUniformDataType type) where T : unmanaged
+        {
+            int l = Loc(name);
+            if (l >= 0) Raylib.SetShaderValue(Shader, l, value, type);
+        }
+
+        public void SetArray<T>(string name, T[] values, ShaderUniformDataType type) where T : unmanaged
+        {
+            int l = Loc(name);
+            if (l >= 0) Raylib.SetShaderValueV(Shader, l, values, type, values.Length);
+        }
+
+        public void SetMatrix(string name, Matrix4x4 m)
+        {
+            int l = Loc(name);
+            if (l >= 0) Raylib.SetShaderValueMatrix(Shader, l, m);
+        }
+    }
+
+    readonly Program world, fx, sky;
+    readonly Program[] worlds;
+    readonly Dictionary<Program, (int mode, Vector2 tiling)> current = new();
+
+    public WorldShader()
+    {
+        world = new Program(ShaderSources.WorldVertex, ShaderSources.WorldFragment(false));
+        fx = new Program(ShaderSources.WorldVertex, ShaderSources.WorldFragment(true));
+        sky = new Program(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        worlds = new[] { world, fx };
+    }
+
+    public Shader World => world.Shader;
+    public Shader Fx => fx.Shader;
+    public Shader Sky => sky.Shader;
+    public bool IsReady => world.Shader.Id != 0 && fx.Shader.Id != 0 && sky.Shader.Id != 0;
+
+    static Vector3 V(EColor c) => new(c.R, c.G, c.B);
+
+    void All(Action<Program> act)
+    {
+        act(world);
+        act(fx);
+        act(sky);
+    }
+
+    /// <summary>Scene-wide values for one camera: sun, ambient, fog, grading, lights.</summary>
+    public void SetFrame(CameraView view, Vector4 viewportPixels, PostProfile profile, IReadOnlyList<Light> pointLights)
+    {
+        var sun = Light.Sun;
+        var dir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1, 0.4f));
+        var sc = sun != null ? V(sun.Color) * sun.Intensity : Vector3.Zero;
+        bool fog = profile.Fog || RenderSettings.Fog;
+        var fogColor = profile.Fog ? profile.FogColor : RenderSettings.FogColor;
+        var fogParams = profile.Fog
+            ? new Vector4(profile.FogStart, profile.FogEnd, profile.FogDensity, 0)
+            : new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, 0);
+
+        int n = Math.Min(MaxPointLights, pointLights.Count);
+        var pr = new Vector4[MaxPointLights];
+        var pc = new Vector3[MaxPointLights];
+        for (int i = 0; i < n; i++)
+        {
+            var l = pointLights[i];
+            pr[i] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
+            pc[i] = V(l.Color) * l.Intensity;
+        }
+        float tanHalf = MathF.Tan(view.FieldOfView * Engine.MathUtil.Deg2Rad / 2);
+
+        All(p =>
+        {
+            p.Set("sunDir", dir, ShaderUniformDataType.Vec3);
+            p.Set("sunColor", sc, ShaderUniformDataType.Vec3);
+            p.Set("fogColorOn", new Vector4(fogColor.R, fogColor.G, fogColor.B, fog ? 1 : 0), ShaderUniformDataType.Vec4);
+            p.Set("fogParams", fogParams, ShaderUniformDataType.Vec4);
+            p.Set("grade", new Vector4(MathF.Pow(2, profile.Exposure), profile.Contrast, profile.Saturation, profile.Vignette), ShaderUniformDataType.Vec4);
+            p.Set("gradeTint", V(profile.Tint), ShaderUniformDataType.Vec3);
+            p.Set("viewportRect", viewportPixels, ShaderUniformDataType.Vec4);
+        });
+        foreach (var p in worlds)
+        {
+            p.Set("ambSky", V(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);
+            p.Set("ambGround", V(RenderSettings.AmbientGround), ShaderUniformDataType.Vec3);
+            p.Set("camPos", view.Position, ShaderUniformDataType.Vec3);
+            p.Set("lightCount", n, ShaderUniformDataType.Int);
+            p.SetArray("lightPosRange", pr, ShaderUniformDataType.Vec4);
+            p.SetArray("lightColor", pc, ShaderUniformDataType.Vec3);
+        }
+        sky.Set("camForward", view.Forward, ShaderUniformDataType.Vec3);
+        sky.Set("camRight", view.Right * tanHalf * view.Aspect, ShaderUniformDataType.Vec3);
+        sky.Set("camUp", view.Up * tanHalf, ShaderUniformDataType.Vec3);
+        sky.Set("skyTop", V(RenderSettings.SkyTop), ShaderUniformDataType.Vec3);
+        sky.Set("skyHorizon", V(RenderSettings.SkyHorizon), ShaderUniformDataType.Vec3);
+        sky.Set("skyBottom", V(RenderSettings.SkyBottom), ShaderUniformDataType.Vec3);
+        current.Clear();
+    }
+
+    /// <summary>Neutral grading, no fog and no point lights (the minimap).</summary>
+    public void SetFlat(Vector4 viewportPixels)
+    {
+        foreach (var p in worlds)
+        {
+            p.Set("fogColorOn", Vector4.Zero, ShaderUniformDataType.Vec4);
+            p.Set("grade", new Vector4(1, 1, 1, 0), ShaderUniformDataType.Vec4);
+            p.Set("gradeTint", Vector3.One, ShaderUniformDataType.Vec3);
+            p.Set("viewportRect", viewportPixels, ShaderUniformDataType.Vec4);
+            p.Set("lightCount", 0, ShaderUniformDataType.Int);
+        }
+        current.Clear();
+    }
+
+    /// <summary>The program for a material kind, with its mode and tiling set.</summary>
+    public Shader Use(ShaderKind kind, float tile)
+    {
+        int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
+        var p = m < 2 ? world : fx;
+        var t = new Vector2(tile, m == 0 ? 1 : 0);
+        if (!current.TryGetValue(p, out var c) || c.mode != m || c.tiling != t)
+        {
+            p.Set("mode", m, ShaderUniformDataType.Int);
+            p.Set("tiling", t, ShaderUniformDataType.Vec2);
+            current[p] = (m, t);
+        }
+        return p.Shader;
+    }
+
+    /// <summary>Immediate-mode geometry is already in world space.</summary>
+    public void SetIdentityModel()
+    {
+        fx.SetMatrix("matModel", Matrix4x4.Identity);
+        fx.SetMatrix("matNormal", Matrix4x4.Identity);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(world.Shader);
+        Raylib.UnloadShader(fx.Shader);
+        Raylib.UnloadShader(sky.Shader);
+    }
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>An empty component some scenes still carry.</summary>
+public class Messenger : Behaviour
+{
+}

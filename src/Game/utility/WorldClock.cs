@@ -1,0 +1,7 @@
+namespace Game;
+
+/// <summary>An unused clock record.</summary>
+public class WorldClock
+{
+    public long currentFileTime;
+}
