@@ -1,3 +1,4 @@
+using Desktop.Render3D;
 using Desktop.Video;
 using Game.Content.Scenes;
 
@@ -15,6 +16,9 @@ public static class Program
         }
         FfmpegLibrary.Install();
         var host = new WindowHost(GameBoot.GameName, options) { StateDump = DevRange.StateJson };
-        return options.Scene is string scene ? host.Run(() => DevRange.Start(scene)) : host.Run(GameBoot.Start);
+        if (options.Scene is not string scene) return host.Run(GameBoot.Start);
+        // Developer scenes show the 3D world.
+        host.Passes.Add(Render3DPass.Instance);
+        return host.Run(() => DevRange.Start(scene));
     }
 }

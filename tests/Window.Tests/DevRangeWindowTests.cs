@@ -20,7 +20,7 @@ public class DevRangeWindowTests
         File.WriteAllLines(script, [
             "0.5 key W down", "1.3 key W up",
             "1.6 look 340 0",
-            "2.2 mouse 0 down", "2.3 mouse 0 up",
+            "2.2 mouse 0 down", "2.25 mouse 0 up",
         ]);
         try
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 
 namespace Kits.FirstPerson;
 
@@ -34,6 +35,7 @@ public sealed class FPCamera : Behaviour
     [NonSerialized] float shakeEnergy;
     [NonSerialized] Vector3 shakeForce;
     [NonSerialized] PlayerEvents? hub;
+    [NonSerialized] Camera? view;
 
     public float Pitch => pitch;
     public float Yaw => yaw;
@@ -46,6 +48,7 @@ public sealed class FPCamera : Behaviour
     protected override void OnCreated()
     {
         hub = PlayerEvents.Of(this);
+        view = GetComponent<Camera>();
         if (hub != null) hub.CameraHeadImpact += HeadImpact;
         yaw = MathUtil.WrapAngle(Body.EulerAngles.Y);
         pitch = MathUtil.WrapAngle(Transform.LocalEulerAngles.X);
@@ -114,6 +117,7 @@ public sealed class FPCamera : Behaviour
 
     void Apply()
     {
+        if (view.IsAlive()) view!.FieldOfView = FieldOfView;
         Body.Rotation = MathUtil.Euler(0, yaw + recoil.Y, 0);
         Transform.LocalRotation = MathUtil.Euler(Math.Clamp(pitch - recoil.X, PitchMin, PitchMax), 0, roll);
         Transform.LocalPosition = new Vector3(0, EyeHeight, 0) + kick + shakeOffset;

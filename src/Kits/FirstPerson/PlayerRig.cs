@@ -1,13 +1,15 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 
 namespace Kits.FirstPerson;
 
 /// <summary>
 /// Builds the kit's standard player: a body with its walking capsule on the "LocalPlayer" layer,
 /// the hub, inventory, weapon handler, damage handler, controller and footsteps; a "Camera" child
-/// at eye height with the view; and under it a "Weapons" root holding one object per weapon name,
+/// at eye height with the view and the main camera, a "WeaponCamera" child drawing the weapon layer
+/// over it; and under that a "Weapons" root holding one object per weapon name,
 /// in the order of <see cref="WeaponSlots.Names"/> (unknown names keep the order given, after).
 /// Each weapon carries its weapon, shooter and reloader and a "Model" and "muzzle" child.
 /// </summary>
@@ -30,8 +32,16 @@ public static class PlayerRig
 
         var camEntity = new Entity("Camera", root.Transform) { Tag = Tags.MainCamera };
         camEntity.Transform.LocalPosition = new Vector3(0, 1.55f, 0);
+        var mainView = camEntity.AddComponent<Camera>();
+        mainView.CullingMask = Layers.Everything & ~(1 << Layers.Weapon);
         var cam = camEntity.AddComponent<FPCamera>();
         var weaponCam = new Entity("WeaponCamera", camEntity.Transform) { Layer = Layers.Weapon };
+        var weaponView = weaponCam.AddComponent<Camera>();
+        weaponView.CullingMask = 1 << Layers.Weapon;
+        weaponView.ClearFlags = CameraClearFlags.Depth;
+        weaponView.Depth = 1;
+        weaponView.NearClipPlane = 0.01f;
+        weaponView.FieldOfView = FPCamera.DefaultFieldOfView;
         var weaponRoot = new Entity("Weapons", weaponCam.Transform) { Layer = Layers.Weapon };
 
         var names = (weaponNames ?? WeaponSlots.Names).ToList();

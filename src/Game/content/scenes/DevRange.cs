@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Ui;
 using Game.Content.Sounds;
 using Game.Content.Ui;
@@ -73,7 +74,11 @@ public static class DevRange
 
     static void BuildRange()
     {
-        Solid("Ground", new Vector3(0, -0.5f, 10), new Vector3(60, 1, 60), Sand, background: true);
+        Solid("Ground", new Vector3(0, -0.5f, 10), new Vector3(60, 1, 60), Sand);
+        var sun = new Entity("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = 0.8f;
+        sun.Transform.Rotation = MathUtil.Euler(50, 30, 0);
         Solid("WallNorth", new Vector3(0, 2, 40), new Vector3(60, 4, 1), Wall);
         Solid("WallWest", new Vector3(-30, 2, 10), new Vector3(1, 4, 60), Wall);
         Solid("WallEast", new Vector3(30, 2, 10), new Vector3(1, 4, 60), Wall);
@@ -83,26 +88,22 @@ public static class DevRange
         Target("TargetFar", new Vector3(-8, 1.5f, 28), -15, new Vector3(3, 3, 0.3f));
     }
 
-    static Entity Solid(string name, Vector3 at, Vector3 size, Color color, bool background = false)
+    static Entity Solid(string name, Vector3 at, Vector3 size, Color color, bool isStatic = true, params ModelPart[] extra)
     {
-        var e = new Entity(name) { IsStatic = true };
+        var e = new Entity(name) { IsStatic = isStatic };
         e.Transform.Position = at;
         e.AddComponent<BoxCollider>().Size = size;
-        var view = e.AddComponent<ModelView>();
-        view.Background = background;
-        view.Parts.Add(ModelPart.Box(Vector3.Zero, size, color));
+        ModelMeshes.Show(e, new[] { ModelPart.Box(Vector3.Zero, size, color) }.Concat(extra));
         return e;
     }
 
     static void Target(string name, Vector3 at, float yaw, Vector3 size)
     {
-        var e = Solid(name, at, size, Board);
-        e.IsStatic = false;
-        e.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
-        var view = e.GetComponent<ModelView>()!;
         // Rings on the face towards the shooter.
-        view.Parts.Add(ModelPart.Box(new Vector3(0, 0, -size.Z / 2 - 0.01f), new Vector3(size.X * 0.6f, size.Y * 0.6f, 0.01f), new Color(0.2f, 0.3f, 0.75f)));
-        view.Parts.Add(ModelPart.Box(new Vector3(0, 0, -size.Z / 2 - 0.02f), new Vector3(size.X * 0.25f, size.Y * 0.25f, 0.01f), new Color(0.95f, 0.8f, 0.1f)));
+        var e = Solid(name, at, size, Board, false,
+            ModelPart.Box(new Vector3(0, 0, -size.Z / 2 - 0.01f), new Vector3(size.X * 0.6f, size.Y * 0.6f, 0.01f), new Color(0.2f, 0.3f, 0.75f)),
+            ModelPart.Box(new Vector3(0, 0, -size.Z / 2 - 0.02f), new Vector3(size.X * 0.25f, size.Y * 0.25f, 0.01f), new Color(0.95f, 0.8f, 0.1f)));
+        e.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
         e.AddComponent<RangeTarget>();
     }
 
@@ -113,9 +114,7 @@ public static class DevRange
         var bullet = Templates.BuildAsset("RangeBullet", e =>
         {
             e.AddComponent<RangeBullet>();
-            var v = e.AddComponent<ModelView>();
-            v.Unlit = true;
-            v.Parts.Add(ModelPart.Box(new Vector3(0, 0, 0.3f), new Vector3(0.015f, 0.015f, 0.6f), new Color(1f, 0.9f, 0.5f)));
+            ModelMeshes.Show(e, [ModelPart.Box(new Vector3(0, 0, 0.3f), new Vector3(0.015f, 0.015f, 0.6f), new Color(1f, 0.9f, 0.5f))], ModelMeshes.Unlit);
         });
         var shell = Templates.BuildAsset("RangeShell", e =>
         {
@@ -124,7 +123,7 @@ public static class DevRange
             var casing = e.AddComponent<FPShell>();
             casing.LifeTime = 2f;
             casing.BounceSounds.AddRange(["shell_bounce_1", "shell_bounce_2", "shell_bounce_3"]);
-            e.AddComponent<ModelView>().Parts.Add(ModelPart.Tube(Vector3.Zero, 0.012f, 0.03f, new Color(0.85f, 0.65f, 0.2f)));
+            ModelMeshes.Show(e, [ModelPart.Tube(Vector3.Zero, 0.012f, 0.03f, new Color(0.85f, 0.65f, 0.2f))]);
         });
         // The handler lists its weapons when the scene's hooks run; the objects are there already.
         foreach (var w in p.WeaponRoot.Entity.GetComponentsInChildren<FPWeapon>(true))
@@ -133,11 +132,12 @@ public static class DevRange
             var modelRoot = w.Transform.Find("Model");
             if (model != null && modelRoot != null)
             {
-                var view = modelRoot.Entity.AddComponent<ModelView>();
-                view.Parts.AddRange(model.Parts);
+                ModelMeshes.Show(modelRoot.Entity, ModelMeshes.Of(model));
                 w.Transform.LocalPosition = WeaponModels.HoldOffset(model);
                 modelRoot.LocalScale = new Vector3(WeaponModels.ViewScale);
-                modelRoot.Find("muzzle")!.LocalPosition = model.Muzzle;
+                var muzzle = modelRoot.Find("muzzle")!;
+                muzzle.LocalPosition = model.Muzzle;
+                if (muzzle.Find("MuzzleFlash") is { } flash) ShowFlash(flash.Entity);
                 modelRoot.Find("shell")!.LocalPosition = model.ShellPort;
             }
             var s = w.GetComponent<RangeShooter>()!;
@@ -178,6 +178,21 @@ public static class DevRange
             speaker.Pitch = pitch > 0 ? pitch : 1;
             speaker.PlayOneShot(clip);
         };
+    }
+
+    static Material? flashMaterial;
+
+    /// <summary>A star of two crossed additive cards, seen down the barrel.</summary>
+    static void ShowFlash(Entity flash)
+    {
+        flashMaterial ??= new Material("MuzzleFlash", ShaderKind.Additive) { DoubleSided = true };
+        flashMaterial.SetColor(Material.TintColorName, new Color(1f, 0.7f, 0.3f, 1f));
+        var card = MeshBuilder.Quad(0.09f);
+        var star = MeshBuilder.Combine([
+            (card, Matrix4x4.Identity, Color.White),
+            (card, Matrix4x4.CreateRotationZ(MathF.PI / 4) * Matrix4x4.CreateScale(0.6f, 1.6f, 1f), Color.White),
+        ], "MuzzleFlash");
+        ModelMeshes.Show(flash, star, flashMaterial).Enabled = false;
     }
 
     // ---- display and keys ----
@@ -339,9 +354,7 @@ public sealed class RangeBullet : Behaviour
         var mark = new Entity("Impact");
         mark.Transform.Position = hit.Point + hit.Normal * 0.02f;
         mark.Transform.Rotation = MathUtil.LookRotation(-hit.Normal);
-        var v = mark.AddComponent<ModelView>();
-        v.Unlit = true;
-        v.Parts.Add(ModelPart.Box(Vector3.Zero, new Vector3(0.12f, 0.12f, 0.02f), new Color(0.9f, 0.1f, 0.6f)));
+        ModelMeshes.Show(mark, [ModelPart.Box(Vector3.Zero, new Vector3(0.12f, 0.12f, 0.02f), new Color(0.9f, 0.1f, 0.6f))], ModelMeshes.Unlit);
         KitFactory.Destroy(mark, 6f);
     }
 }
@@ -350,16 +363,9 @@ public sealed class RangeBullet : Behaviour
 public sealed class RangeTarget : Behaviour
 {
     [NonSerialized] float blink;
-    [NonSerialized] Color rest;
 
     public int Hits { get; private set; }
     public float DamageTaken { get; private set; }
-
-    protected override void OnStarted()
-    {
-        var v = GetComponent<ModelView>();
-        if (v != null && v.Parts.Count > 0) rest = v.Parts[0].Color;
-    }
 
     public void Damage(float amount)
     {
@@ -374,13 +380,13 @@ public sealed class RangeTarget : Behaviour
     {
         if (blink <= 0) return;
         blink -= Time.Delta;
-        if (blink <= 0) Paint(rest);
+        if (blink <= 0) Paint(Color.White);
     }
 
     void Paint(Color c)
     {
-        var v = GetComponent<ModelView>();
-        if (v != null && v.Parts.Count > 0) v.Parts[0] = v.Parts[0] with { Color = c };
+        var r = GetComponent<MeshRenderer>();
+        if (r?.Material != null) r.Material.Color = c;
     }
 }
 
