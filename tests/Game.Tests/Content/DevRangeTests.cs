@@ -43,6 +43,9 @@ public class DevRangeTests : GameTest
             // The muzzle sits at the front of the model, not inside the stock.
             float front = m.Parts.Max(p => p.Center.Z + p.Size.Z / 2);
             Assert.True(m.Muzzle.Z >= front - 0.05f, $"{name}: muzzle {m.Muzzle.Z} behind the front {front}");
+            var mesh = ModelMeshes.ToMesh(m.Parts, name);
+            Assert.True(mesh.TriangleCount >= 12 * m.Parts.Count(p => p.Shape == PartShape.Box));
+            Assert.True(mesh.Bounds.Max.Z >= m.Muzzle.Z - 0.05f);
         }
         Assert.True(WeaponModels.Get("10AWP")!.Muzzle.Z > WeaponModels.Get("03M4A1")!.Muzzle.Z);
     }

@@ -91,4 +91,26 @@ public class ControllerTests : GameTest
         Assert.InRange(screen.Y, Screen.Height / 2f - 1, Screen.Height / 2f + 1);
         Assert.NotEqual(cam.Position, s.FirePosition);
     }
+
+    [Fact]
+    public void Kicks_head_impacts_and_blasts_move_the_view_and_settle_back()
+    {
+        var p = OnGround();
+        var cam = p.Camera;
+        var rest = cam.Transform.LocalPosition;
+        cam.Kick(new Vector3(0, -0.05f, 0));
+        p.Hub.SendCameraHeadImpact(0.5f);
+        cam.BombShake(new Vector3(0.1f, -1f, 0.1f), 0.5f, 1f);
+        Step(3);
+        Assert.NotEqual(rest, cam.Transform.LocalPosition);
+        Assert.True(MathF.Abs(cam.Roll) > 1f);
+        RunFor(3f);
+        Assert.True(Vector3.Distance(rest, cam.Transform.LocalPosition) < 0.005f);
+        Assert.True(MathF.Abs(cam.Roll) < 0.05f);
+
+        cam.FieldOfView = 35;
+        Step();
+        Assert.Equal(35, cam.GetComponent<Engine.Rendering.Camera>()!.FieldOfView);
+        Assert.Equal(FPCamera.DefaultFieldOfView, p.Root.Transform.Find("Camera/WeaponCamera")!.Entity.GetComponent<Engine.Rendering.Camera>()!.FieldOfView);
+    }
 }
