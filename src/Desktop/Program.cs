@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The map viewer and its benchmark run their own window (vsync off).
+        if (DevViewer.TryRun(args, out int viewerCode)) return viewerCode;
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -16,9 +18,7 @@ public static class Program
         }
         FfmpegLibrary.Install();
         var host = new WindowHost(GameBoot.GameName, options) { StateDump = DevRange.StateJson };
-        if (options.Scene is not string scene) return host.Run(GameBoot.Start);
-        // Developer scenes show the 3D world.
         host.Passes.Add(Render3DPass.Instance);
-        return host.Run(() => DevRange.Start(scene));
+        return options.Scene is string scene ? host.Run(() => GameBoot.Start(scene)) : host.Run(GameBoot.Start);
     }
 }

@@ -9,6 +9,8 @@ public class BootSceneTests : GameTest
 {
     static BootScreen Boot()
     {
+        // Consent given on an earlier run, so the gate does not hold the loader.
+        Engine.Storage.Prefs.SetInt(Game.TQ_PrivacyServices.PassPrivacy, 1);
         GameBoot.Start();
         Assert.Equal(GameBoot.FirstScene, Engine.Scenes.ActiveName);
         return Assert.Single(World.AllActive().Select(e => e.GetComponent<BootScreen>()).OfType<BootScreen>());

@@ -14,7 +14,14 @@ public class FirstSceneWindowTests
         var shot = Path.Combine(Path.GetTempPath(), $"first-scene-{Guid.NewGuid():N}.png");
         try
         {
-            var run = GameProcess.RunUnderXvfb("--screenshot", shot, "--after", "3", "--seed", "7");
+            // A returning player: both consents were given before, so nothing covers the loader.
+            var data = GameProcess.NewDataHome();
+            var folder = Path.Combine(data, Device.SystemInfo.AppId);
+            Engine.Storage.Prefs.OpenIn(folder);
+            Engine.Storage.Prefs.SetInt(Game.TQ_PrivacyServices.PassPrivacy, 1);
+            Engine.Storage.Prefs.SetInt(Game.TQ_Admob.UMP, 1);
+            Engine.Storage.Prefs.Close();
+            var run = GameProcess.RunUnderXvfbWithData(data, "--screenshot", shot, "--after", "3", "--seed", "7");
             Assert.False(run.TimedOut, "the game did not finish in time:\n" + run.Output);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
             Assert.True(File.Exists(shot), "no screenshot written:\n" + run.Output);

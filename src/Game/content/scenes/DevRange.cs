@@ -41,20 +41,6 @@ public static class DevRange
 
     public static void Register() => Engine.Scenes.Register(SceneName, Build);
 
-    /// <summary>The host's start with a chosen first scene: the game's catalogue plus the range.</summary>
-    public static void Start(string scene)
-    {
-        Device.DataFolder.OpenStores();
-        GameBoot.RegisterAll();
-        Register();
-        if (!Engine.Scenes.Exists(scene))
-        {
-            Log.Error($"No scene named '{scene}'; starting {GameBoot.FirstScene}");
-            scene = GameBoot.FirstScene;
-        }
-        Engine.Scenes.Load(scene);
-    }
-
     public static void Build(Scene scene)
     {
         shots.Clear();

@@ -11,14 +11,24 @@ public static class GameBoot
     public static void RegisterAll()
     {
         Engine.Scenes.Register(FirstScene, HomeLoadingScene.Build);
+        MapScenes.RegisterAll();
+        DevRange.Register();
     }
 
-    public static void Start()
+    public static void Start() => Start(FirstScene);
+
+    /// <summary>Starts on a chosen scene (the host's --scene); an unknown name starts the game's own.</summary>
+    public static void Start(string scene)
     {
         Device.DataFolder.OpenStores();
         Game.Content.Tables.TranslationTables.Install();
         Kits.Localization.Loc.Init(new Kits.Localization.PrefsLanguageStore(), Device.SystemInfo.Language.ToString());
         RegisterAll();
-        Engine.Scenes.Load(FirstScene);
+        if (!Engine.Scenes.Exists(scene))
+        {
+            Log.Error($"No scene named '{scene}'; starting {FirstScene}");
+            scene = FirstScene;
+        }
+        Engine.Scenes.Load(scene);
     }
 }

@@ -2,12 +2,13 @@ using Engine;
 
 namespace Game.Content.Scenes;
 
-/// <summary>The first scene: the start-up loader's screen.</summary>
+/// <summary>The first scene: the start-up loader's screen and the long-lived services.</summary>
 public static class HomeLoadingScene
 {
     public static void Build(Scene scene)
     {
         var screen = new Entity("LoadingScreen");
         screen.AddComponent<BootScreen>();
+        ServiceObjects.Create();
     }
 }

@@ -56,6 +56,7 @@ public static class MapScenes
 
         BuildAtmosphere(map);
         BuildMarkers(map);
+        MapPhysics.Build(level, geometry);
         return level;
     }
 

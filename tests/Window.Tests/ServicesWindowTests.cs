@@ -1,0 +1,178 @@
+using System.Numerics;
+using Desktop;
+using Device;
+using Engine;
+using Engine.Storage;
+using Engine.Ui;
+using Game;
+using Game.Content.Scenes;
+using Game.Content.Ui;
+using TestSupport;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The service dialogs in the real window: a scripted pointer presses their buttons, the state is
+/// read back afterwards and a captured frame shows what the player saw.
+/// </summary>
+public class ServicesWindowTests : GameTest
+{
+    /// <summary>Runs a script each frame just before the input is read, so its pointer wins over the idle real one.</summary>
+    sealed class PointerScript(Func<long, (Vector2 At, bool Down)?> step)
+    {
+        long frame;
+
+        public void Install()
+        {
+            World.OnPhase(FramePhase.Input, "test.pointer", Tick);
+            Input.Install(); // re-added after the script
+        }
+
+        void Tick()
+        {
+            if (step(frame++) is { } p)
+            {
+                Input.Raw.MousePosition = p.At;
+                Input.Raw.Mouse[0] = p.Down;
+            }
+        }
+    }
+
+    /// <summary>A press held two frames from start and released over two more, all at one place; the host rewrites the idle pointer every frame.</summary>
+    static (Vector2, bool)? Press(long frame, long start, Vector2 at)
+    {
+        if (start < 0 || frame < start || frame >= start + 4) return null;
+        return (at, frame < start + 2);
+    }
+
+    static Vector2 Centre(Entity e)
+    {
+        var rt = e.GetComponent<RectTransform>()!;
+        return Vector2.Transform(rt.Rect.Center, RectTransformUtility.LocalToScreen(rt));
+    }
+
+    static Entity? Active(string name) => World.AllActive().FirstOrDefault(e => e.Name == name);
+
+    static void WriteAdSim(float countdown) =>
+        File.WriteAllText(Path.Combine(TestStore.Folder, AdSimSettings.FileName),
+            $$"""{ "InitDelay": 0.1, "Banner": { "LoadDelay": 0.1 }, "Interstitial": { "LoadDelay": 0.1 }, "AppOpen": { "LoadDelay": 0.1 }, "Rewarded": { "LoadDelay": 0.1, "Countdown": {{countdown}} } }""");
+
+    static int RunGame(string title, float quitAfter, Action afterBoot)
+    {
+        VirtualDisplay.UseNullSound();
+        using var display = new VirtualDisplay();
+        var options = HostOptions.Parse(["--quit-after", quitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)], out _)!;
+        return new WindowHost(title, options).Run(() =>
+        {
+            GameBoot.Start();
+            afterBoot();
+        });
+    }
+
+    [Fact]
+    public void On_first_start_the_consent_dialog_covers_the_loader_and_accepting_lets_loading_go_on()
+    {
+        WriteAdSim(5);
+        var shot = Path.Combine(TestStore.Folder, "consent.png");
+        Vector2 accept = default;
+        int shownEarly = -1, shownAtShot = -1;
+        var script = new PointerScript(f =>
+        {
+            if (f == 20) shownEarly = Entity.FindObjectOfType<BootScreen>()!.Shown;
+            if (f == 40)
+            {
+                accept = Centre(Active("AcceptBtn")!);
+                shownAtShot = Entity.FindObjectOfType<BootScreen>()!.Shown;
+                DeviceServices.Capture.CaptureToFile(shot, 1);
+            }
+            if (Press(f, 60, accept) is { } p) return p;
+            if (f == 200) App.Quit();
+            return null;
+        });
+        int code = RunGame("consent test", 20, script.Install);
+        Assert.Equal(WindowHost.ExitOk, code);
+
+        Assert.Equal(1, Prefs.GetInt(TQ_PrivacyServices.PassPrivacy));
+        Assert.Equal(1, Time.Scale);
+        Assert.True(TQ_AdServices.instance!.hasInit);
+        Assert.Equal(shownEarly, shownAtShot);
+        Assert.True(Entity.FindObjectOfType<BootScreen>()!.Shown > 300, "the loader did not go on after the consent");
+        Assert.Empty(Entity.FindAll<PrivacyUi>());
+
+        var png = PngImage.Load(shot);
+        var button = png.At((int)accept.X - 60, (int)accept.Y);
+        Assert.True(button.R > 200 && button.G is > 130 and < 200 && button.B < 110, $"accept button is not the accent colour: {button}");
+        // The loader's light title is seen only dimly through the dialog's backdrop.
+        var layout = BootScreen.LayoutFor(png.Width, png.Height, "TITLE");
+        int bright = 0;
+        for (int x = 0; x < png.Width; x += 2)
+            if (PngImage.Luma(png.At(x, (int)layout.Title.Center.Y)) > 0.85f) bright++;
+        Assert.True(bright < 20, $"{bright} bright title pixels show through the dialog");
+        var card = png.At((int)accept.X, (int)accept.Y - 150);
+        Assert.True(card.B > card.R && card.B < 90, $"no dark card above the button: {card}");
+    }
+
+    [Fact]
+    public void A_rewarded_video_plays_over_the_game_and_pays_through_the_completion_event()
+    {
+        Prefs.SetInt(TQ_PrivacyServices.PassPrivacy, 1);
+        // The network's own consent form was answered on an earlier run.
+        Prefs.SetInt(TQ_Admob.UMP, 1);
+        WriteAdSim(1.5f);
+        var shot = Path.Combine(TestStore.Folder, "rewarded.png");
+        MyAddRewards? offer = null;
+        int completions = 0, closes = 0;
+        Vector2 videoBtn = default, claim = default;
+        RectF adClose = default;
+        long clicked = -1, adDone = -1, closedAt = -1;
+        var script = new PointerScript(f =>
+        {
+            var facade = TQ_AdServices.instance;
+            if (offer == null && facade.IsAlive())
+            {
+                facade!.rewardAdCompletedEvent += () => completions++;
+                facade.rewardAdClosedEvent += () => closes++;
+                var canvas = UiBuilder.Canvas("ProbeCanvas", 10).Build();
+                offer = Templates.Instantiate(MyAddRewardsTemplate.Name, canvas.Transform)!.GetComponent<MyAddRewards>();
+                UiBuilder.Button("VideoBtn", "Free coins").Anchor(UiAnchor.BottomLeft).Pos(40, 40).OnClick(() =>
+                {
+                    GameData.RwdPlacement = GameData.AdPlacement.home_add_coin;
+                    offer!.ShowAddRewardsUI(MyAddRewards.RewardsType.AddCoinRewards);
+                }).Under(canvas);
+            }
+            if (clicked < 0 && facade.IsAlive() && facade!.rewardAdLoaded && Active("VideoBtn") is { } b)
+            {
+                videoBtn = Centre(b);
+                clicked = f;
+            }
+            if (Press(f, clicked, videoBtn) is { } p1) return p1;
+            if (adDone < 0 && DeviceOverlay.Top is AdPanel { RewardEarned: true } panel)
+            {
+                adDone = f;
+                adClose = panel.Button("Close")!.Rect;
+                DeviceServices.Capture.CaptureToFile(shot, 1);
+            }
+            if (Press(f, adDone < 0 ? -1 : adDone + 10, adClose.Center) is { } p2) return p2;
+            if (closedAt < 0 && closes > 0) closedAt = f;
+            if (closedAt >= 0 && f == closedAt + 90 && Active("ClaimBtn") is { } c) claim = Centre(c);
+            if (Press(f, closedAt < 0 ? -1 : closedAt + 92, claim) is { } p3) return p3;
+            if (closedAt >= 0 && f == closedAt + 110) App.Quit();
+            return null;
+        });
+        int code = RunGame("rewarded test", 40, script.Install);
+        Assert.Equal(WindowHost.ExitOk, code);
+
+        Assert.True(clicked >= 0, "no video was ever ready");
+        Assert.True(adDone >= 0, "the video never paid");
+        Assert.Equal((1, 1), (completions, closes));
+        Assert.True(TQ_AdServices.instance!.rewardAdCompleted);
+        Assert.True(claim != default, "the offer did not show its claim after the video");
+        Assert.False(offer!.claimBtn!.Entity.ActiveSelf, $"the claim press did not close the offer");
+
+        var png = PngImage.Load(shot);
+        var close = png.At((int)adClose.X + 16, (int)adClose.Center.Y);
+        Assert.True(close.B > 200 && close.G > 120 && close.R < 90, $"the ad's close button is not drawn on top: {close}");
+        var edge = png.At(8, png.Height / 2);
+        Assert.True(PngImage.Luma(edge) < 0.2f, $"the game is not dimmed behind the video: {edge}");
+    }
+}
