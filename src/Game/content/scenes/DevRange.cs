@@ -211,7 +211,6 @@ public static class DevRange
         feedEntity.SetActive(false);
         var feed = feedEntity.AddComponent<DesktopFeed>();
         (feed.Stick, feed.LookPad, feed.Fire, feed.Run, feed.Reload, feed.Jump, feed.Crouch) = (stick, look, fire, run, reload, jump, crouch);
-        DesktopFeed.Blocked = () => Device.DeviceOverlay.IsBlockingInput;
         string a = "02AK47", b = "01Deagle";
         feed.BindKey(Key.E, () => p.Hub.SetNextWeapon.Try());
         feed.BindKey(Key.Q, Swap);

@@ -23,6 +23,8 @@ public static class GameBoot
         Device.DataFolder.OpenStores();
         Game.Content.Tables.TranslationTables.Install();
         Kits.Localization.Loc.Init(new Kits.Localization.PrefsLanguageStore(), Device.SystemInfo.Language.ToString());
+        // A full-screen device screen (an ad) swallows the keyboard and mouse of play.
+        Kits.TouchControls.DesktopFeed.Blocked = () => Device.DeviceOverlay.IsBlockingInput;
         RegisterAll();
         if (!Engine.Scenes.Exists(scene))
         {
