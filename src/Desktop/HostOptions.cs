@@ -6,7 +6,8 @@ namespace Desktop;
 public sealed class HostOptions
 {
     public const string Usage =
-        "Options: --screenshot <file.png> [--after <seconds>] [--frames <n>] [--quit-after <seconds>] [--seed <int>]";
+        "Options: --screenshot <file.png> [--after <seconds>] [--frames <n>] [--quit-after <seconds>] [--seed <int>]"
+        + " [--scene <name>] [--script <file>] [--dump <file.json>]";
 
     /// <summary>Where to write a PNG of the game picture; the run ends after it unless --quit-after says later.</summary>
     public string? ScreenshotPath { get; private set; }
@@ -16,6 +17,12 @@ public sealed class HostOptions
     public int? ShotAfterFrames { get; private set; }
     public float? QuitAfterSeconds { get; private set; }
     public int? Seed { get; private set; }
+    /// <summary>First scene instead of the game's own (developer scenes).</summary>
+    public string? Scene { get; private set; }
+    /// <summary>Timed input events played over the real input (window tests).</summary>
+    public InputScript? Script { get; private set; }
+    /// <summary>Where the scene's state is written as JSON when the run ends.</summary>
+    public string? DumpPath { get; private set; }
 
     /// <summary>Reads the arguments; null with a message when one is malformed.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -50,6 +57,18 @@ public sealed class HostOptions
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                     { error = $"--seed: '{value}' is not a whole number"; return null; }
                     o.Seed = seed;
+                    break;
+                case "--scene":
+                    if (string.IsNullOrWhiteSpace(value)) { error = "--scene needs a scene name"; return null; }
+                    o.Scene = value;
+                    break;
+                case "--script":
+                    o.Script = InputScript.Load(value, out error);
+                    if (o.Script == null) return null;
+                    break;
+                case "--dump":
+                    if (string.IsNullOrWhiteSpace(value) || value.Contains('\0')) { error = "--dump needs a file path"; return null; }
+                    o.DumpPath = Path.GetFullPath(value);
                     break;
                 default:
                     error = $"Unknown option {name}";

@@ -17,8 +17,8 @@ public static class Program
             return WindowHost.ExitBadArguments;
         }
         FfmpegLibrary.Install();
-        var host = new WindowHost(GameBoot.GameName, options);
+        var host = new WindowHost(GameBoot.GameName, options) { StateDump = DevRange.StateJson };
         host.Passes.Add(Render3DPass.Instance);
-        return host.Run(GameBoot.Start);
+        return options.Scene is string scene ? host.Run(() => GameBoot.Start(scene)) : host.Run(GameBoot.Start);
     }
 }

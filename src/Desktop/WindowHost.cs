@@ -62,7 +62,9 @@ public sealed class WindowHost(string title, HostOptions options)
             OpenDevices();
             if (options.Seed is int seed) Rand.Seed(seed);
             startGame();
-            return Loop();
+            int code = Loop();
+            WriteDump();
+            return code;
         }
         finally
         {
@@ -114,6 +116,7 @@ public sealed class WindowHost(string title, HostOptions options)
             EnsureTarget();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.Width, Screen.Height);
             input.Poll(box);
+            options.Script?.Apply(now);
             World.StepFrame(dt);
             input.ApplyCursor();
             foreach (var s in Services) Guard(s, s.Update);
@@ -130,6 +133,19 @@ public sealed class WindowHost(string title, HostOptions options)
             if (World.QuitRequested) break;
         }
         return ExitOk;
+    }
+
+    /// <summary>Writes the scene's state for --dump (a test reads it after the run).</summary>
+    public Func<string>? StateDump { get; set; }
+
+    void WriteDump()
+    {
+        if (options.DumpPath == null || StateDump == null) return;
+        try { File.WriteAllText(options.DumpPath, StateDump()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"State dump could not be written to {options.DumpPath}: {e.Message}");
+        }
     }
 
     void EnsureTarget()

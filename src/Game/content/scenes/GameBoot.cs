@@ -12,14 +12,25 @@ public static class GameBoot
     {
         Engine.Scenes.Register(FirstScene, HomeLoadingScene.Build);
         MapScenes.RegisterAll();
+        DevRange.Register();
     }
 
-    public static void Start()
+    public static void Start() => Start(FirstScene);
+
+    /// <summary>Starts on a chosen scene (the host's --scene); an unknown name starts the game's own.</summary>
+    public static void Start(string scene)
     {
         Device.DataFolder.OpenStores();
         Game.Content.Tables.TranslationTables.Install();
         Kits.Localization.Loc.Init(new Kits.Localization.PrefsLanguageStore(), Device.SystemInfo.Language.ToString());
+        // A full-screen device screen (an ad) swallows the keyboard and mouse of play.
+        Kits.TouchControls.DesktopFeed.Blocked = () => Device.DeviceOverlay.IsBlockingInput;
         RegisterAll();
-        Engine.Scenes.Load(FirstScene);
+        if (!Engine.Scenes.Exists(scene))
+        {
+            Log.Error($"No scene named '{scene}'; starting {FirstScene}");
+            scene = FirstScene;
+        }
+        Engine.Scenes.Load(scene);
     }
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Window.Tests;
+
+/// <summary>The developer range in the real window, played by a script of keys and mouse motion.</summary>
+public class DevRangeWindowTests
+{
+    const int W = 1280, H = 720;
+
+    [Fact]
+    public void Walking_turning_and_firing_sends_the_shot_from_the_muzzle_to_the_point_under_the_screen_centre()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"devrange-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "play.txt");
+        var shot = Path.Combine(dir, "range.png");
+        var dump = Path.Combine(dir, "state.json");
+        // Forward for 0.8 s, a 34° turn to the right-hand board, one shot; the picture 0.25 s later, while the board blinks.
+        File.WriteAllLines(script, [
+            "0.5 key W down", "1.3 key W up",
+            "1.6 look 340 0",
+            "2.2 mouse 0 down", "2.25 mouse 0 up",
+        ]);
+        try
+        {
+            var run = GameProcess.RunUnderXvfb("--scene", "DevRange", "--script", script, "--screenshot", shot,
+                "--after", "2.45", "--dump", dump, "--seed", "3");
+            Assert.False(run.TimedOut, "the game did not finish in time:\n" + run.Output);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+            Assert.True(File.Exists(dump), "no state dump:\n" + run.Output);
+
+            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+            var state = doc.RootElement;
+            Assert.Equal("DevRange", state.GetProperty("scene").GetString());
+            var player = state.GetProperty("player");
+            var pos = V(player.GetProperty("position"));
+            Assert.True(pos.Z > 1.5f, $"the player did not walk forward: {pos}");
+            Assert.Equal(34f, player.GetProperty("yaw").GetSingle(), 1);
+            Assert.Equal("02AK47", player.GetProperty("weapon").GetString());
+            Assert.Equal(29, player.GetProperty("loaded").GetInt32());
+
+            var s = Assert.Single(state.GetProperty("shots").EnumerateArray());
+            var muzzle = V(s.GetProperty("muzzle"));
+            var aim = V(s.GetProperty("aimPoint"));
+            var eye = V(s.GetProperty("cameraPosition"));
+            var forward = V(s.GetProperty("cameraForward"));
+            var fired = V(s.GetProperty("direction"));
+            Assert.True(Vector3.Distance(muzzle, eye) > 0.2f, "the shot started at the eye, not the muzzle");
+            Assert.True(Vector3.Dot(fired, Vector3.Normalize(aim - muzzle)) > 0.9999f, "the shot did not leave towards the aim point");
+            // The aim point lies on the view's centre line.
+            var along = Vector3.Dot(aim - eye, forward);
+            Assert.True(Vector3.Distance(eye + forward * along, aim) < 0.02f, $"aim point {aim} is off the centre line");
+
+            var impact = Assert.Single(state.GetProperty("impacts").EnumerateArray());
+            Assert.Equal("TargetRight", impact.GetProperty("target").GetString());
+            Assert.True(Vector3.Distance(V(impact.GetProperty("point")), aim) < 0.05f);
+
+            // In the picture: the hit mark at the centre, on the board blinking red.
+            var png = PngImage.Load(shot);
+            Assert.Equal((W, H), (png.Width, png.Height));
+            int marks = 0, red = 0;
+            for (int y = H / 2 - 12; y <= H / 2 + 12; y++)
+                for (int x = W / 2 - 12; x <= W / 2 + 12; x++)
+                {
+                    var (r, g, b) = png.At(x, y);
+                    if (r > 180 && g < 80 && b > 100) marks++;
+                }
+            for (int y = H / 2 - 60; y <= H / 2 + 60; y += 2)
+                for (int x = W / 2 - 80; x <= W / 2 + 80; x += 2)
+                {
+                    var (r, g, b) = png.At(x, y);
+                    if (r > 100 && g < 40 && b < 40) red++;
+                }
+            Assert.True(marks >= 6, $"no hit mark at the screen centre ({marks} pixels)");
+            Assert.True(red > 200, $"the board at the centre is not blinking red ({red} pixels)");
+            // The crosshair: light pixels right above the centre.
+            int light = 0;
+            for (int y = H / 2 - 14; y < H / 2 - 4; y++)
+                if (PngImage.Luma(png.At(W / 2, y)) > 0.85f) light++;
+            Assert.True(light >= 4, $"no crosshair above the centre ({light} light pixels)");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static Vector3 V(JsonElement a) => new(a[0].GetSingle(), a[1].GetSingle(), a[2].GetSingle());
+}
