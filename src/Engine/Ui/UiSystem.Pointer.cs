@@ -12,8 +12,9 @@ public static partial class UiSystem
     static void ProcessPointer()
     {
         var pos = Input.MousePosition;
-        // A device screen on top (a full-screen ad, a banner) takes the pointer first.
-        bool blocked = Input.IsPointerBlocked(pos);
+        // A device screen on top (a full-screen ad, a banner) takes the pointer first; a cursor
+        // captured for mouse look is no finger on the screen.
+        bool blocked = Input.IsPointerBlocked(pos) || Input.CursorLocked;
         Canvas? hitCanvas = null;
         var hit = blocked ? null : RaycastHit(pos, out hitCanvas);
         var target = hit?.Entity;
