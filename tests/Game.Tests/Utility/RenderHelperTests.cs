@@ -47,6 +47,12 @@ public class RenderHelperTests : GameTest
         // A template without records leaves the scene's list alone.
         Entity.Instantiate(Templates.BuildAsset("Plain", e => e.AddComponent<PrefabLMData>()));
         Assert.Same(maps, LightmapSettings.Lightmaps);
+
+        // The next scene brings its own bake.
+        Scenes.Register("Next", _ => { });
+        Scenes.Load("Next");
+        Step();
+        Assert.Empty(LightmapSettings.Lightmaps);
     }
 
     [Fact]
