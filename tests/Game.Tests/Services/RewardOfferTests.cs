@@ -60,4 +60,18 @@ public class RewardOfferTests : ServiceTest
         Assert.Equal(0, Net.CountCalls("Show Rewarded"));
         Assert.False(offer.AddHealthRewardsUI!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(MyAddRewards.RewardsType.AddHealthRewards, true)]
+    [InlineData(MyAddRewards.RewardsType.AddBulletRewards, true)]
+    [InlineData(MyAddRewards.RewardsType.AddCoinRewards, false)]
+    public void The_claim_of_an_in_level_offer_clears_its_flag_and_releases_the_kit_pause(MyAddRewards.RewardsType type, bool releases)
+    {
+        StartedAds();
+        var offer = Offer();
+        offer.ShowAddRewardsUI(type);
+        offer.claimBtn!.OnClick.Invoke();
+        Assert.False(GameData.isShowingAddHealthRwdIntUI || GameData.isShowingAddBulletRwdIntUI);
+        Assert.Equal(releases, Logged("KitPause: off"));
+    }
 }
