@@ -100,7 +100,6 @@ public sealed class Transform
         parent = newParent;
         if (parent != null) parent.children.Add(this);
         else Entity.AttachToSceneRoots(null);
-        Entity.OnParentChanged();
 
         if (keepWorldPose)
         {
@@ -114,6 +113,8 @@ public sealed class Transform
             else localScale = ws;
         }
         MarkDirty();
+        // Hooks see the pose the move kept.
+        Entity.OnParentChanged();
         Entity.ActiveStateMaybeChanged(wasActive);
     }
 

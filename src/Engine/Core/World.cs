@@ -24,6 +24,7 @@ public static class World
     static readonly List<Component> guiList = new();
     static readonly List<(Entity? e, Component? c, double at, long frame)> pendingDestroys = new();
     static readonly Dictionary<FramePhase, List<(string key, Action act)>> phases = new();
+    static readonly Dictionary<FramePhase, (string key, Action act)[]> phaseSnapshots = new();
     static readonly HashSet<Entity> refreshQueue = new();
     static readonly List<Entity> refreshOrder = new();
     static int batchDepth;
@@ -37,19 +38,24 @@ public static class World
     public static void OnPhase(FramePhase phase, string key, Action act)
     {
         if (!phases.TryGetValue(phase, out var list)) phases[phase] = list = new();
+        // Registering a key again moves its step to the end of the phase: that is how a step asks
+        // to run after the others (the device overlay draws last, a test script feeds input first).
         list.RemoveAll(p => p.key == key);
         list.Add((key, act));
+        phaseSnapshots.Remove(phase);
     }
 
     public static void RemovePhase(FramePhase phase, string key)
     {
         if (phases.TryGetValue(phase, out var list)) list.RemoveAll(p => p.key == key);
+        phaseSnapshots.Remove(phase);
     }
 
     static void RunPhase(FramePhase phase)
     {
         if (!phases.TryGetValue(phase, out var list)) return;
-        foreach (var (key, act) in list.ToArray())
+        if (!phaseSnapshots.TryGetValue(phase, out var steps)) phaseSnapshots[phase] = steps = list.ToArray();
+        foreach (var (key, act) in steps)
         {
             try { act(); }
             catch (Exception e) { Log.Exception(e, $"Frame phase {phase} ({key})"); }
@@ -67,13 +73,13 @@ public static class World
         Dispatcher.Flush();
         RunStarts();
         RunPhase(FramePhase.Physics);
-        foreach (var c in Snapshot(updating))
+        foreach (var c in Snapshot(updating, updateBuffer))
             if (c.live && !c.destroyed) Guard(c, "OnUpdate", c.CallOnUpdate);
         Routines.Tick();
         DelayedCalls.Tick();
         RunPhase(FramePhase.Tweens);
         RunPhase(FramePhase.Animation);
-        foreach (var c in Snapshot(lateUpdating))
+        foreach (var c in Snapshot(lateUpdating, lateBuffer))
             if (c.live && !c.destroyed) Guard(c, "OnLateUpdate", c.CallOnLateUpdate);
         RunPhase(FramePhase.Ui);
         RunPhase(FramePhase.Render);
@@ -87,17 +93,21 @@ public static class World
     /// <summary>Calls OnGui on live components; the host calls it while drawing.</summary>
     public static void RunGui()
     {
-        foreach (var c in Snapshot(guiList))
+        foreach (var c in Snapshot(guiList, guiBuffer))
             if (c.live && !c.destroyed) Guard(c, "OnGui", c.CallOnGui);
     }
 
-    static readonly List<Component> scratch = new();
-    static List<Component> Snapshot(List<Component> list)
+    // One buffer per hook list: the loop is not re-entrant, and components added during a pass
+    // wait for the next frame.
+    static readonly List<Component> updateBuffer = new(), lateBuffer = new(), guiBuffer = new();
+    static readonly Predicate<Component> notLive = c => !c.live || c.destroyed;
+
+    static List<Component> Snapshot(List<Component> list, List<Component> buffer)
     {
-        list.RemoveAll(c => !c.live || c.destroyed);
-        scratch.Clear();
-        scratch.AddRange(list);
-        return new List<Component>(scratch);
+        list.RemoveAll(notLive);
+        buffer.Clear();
+        buffer.AddRange(list);
+        return buffer;
     }
 
     static bool DestroyPending(Component c)
@@ -283,6 +293,9 @@ public static class World
         lateUpdating.Clear();
         starting.Clear();
         guiList.Clear();
+        updateBuffer.Clear();
+        lateBuffer.Clear();
+        guiBuffer.Clear();
         pendingDestroys.Clear();
         refreshQueue.Clear();
         refreshOrder.Clear();

@@ -100,8 +100,11 @@ public sealed class ParticleSystem : Behaviour
         if (withChildren) foreach (var c in Children()) c.Clear(false);
     }
 
-    /// <summary>True while emitting or while any particle lives, in this system or (optionally) its children.</summary>
-    public bool IsAlive(bool includeChildren = true)
+    /// <summary>
+    /// True while emitting or while any particle lives, in this system or (optionally) its children.
+    /// The argument is required so a bare IsAlive() always means "not destroyed".
+    /// </summary>
+    public bool IsAlive(bool includeChildren)
     {
         if (emitting || particles.Count > 0) return true;
         if (includeChildren)

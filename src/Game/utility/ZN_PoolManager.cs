@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
+using Kits.FirstPerson;
 
 namespace Game;
 
@@ -54,13 +54,12 @@ public class ZN_PoolManager : Behaviour
         var pool = Instance;
         if (pool == null || obj == null) return;
         if (delay <= 0) { pool.DespawnInternal(obj); return; }
-        pool.StartRoutine(pool.DespawnLater(obj, delay, pool.spawnGeneration.GetValueOrDefault(obj)));
-    }
-
-    IEnumerator DespawnLater(Entity obj, float delay, int generation)
-    {
-        yield return Wait.Seconds(delay);
-        if (obj.IsAlive() && spawnGeneration.GetValueOrDefault(obj) == generation) DespawnInternal(obj);
+        int generation = pool.spawnGeneration.GetValueOrDefault(obj);
+        // The kit's timer outlives loads and the manager's own activity, and drops the return if obj is destroyed first.
+        KitTimer.In(delay, () =>
+        {
+            if (pool.IsAlive() && pool.spawnGeneration.GetValueOrDefault(obj) == generation) pool.DespawnInternal(obj);
+        }, obj);
     }
 
     public virtual void AddToPool(Entity? prefab, Vector3 position, Quaternion rotation, int amount)

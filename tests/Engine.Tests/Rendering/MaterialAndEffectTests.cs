@@ -61,11 +61,11 @@ public class ParticleTests : GameTest
         Step();
         Assert.Equal(5, ps.ParticleCount);
         RunFor(0.3f);
-        Assert.True(ps.IsAlive());
+        Assert.True(ps.IsAlive(true));
         Assert.False(ps.IsEmitting);
         RunFor(0.3f);
         Assert.Equal(0, ps.ParticleCount);
-        Assert.False(ps.IsAlive());
+        Assert.False(ps.IsAlive(true));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class ParticleTests : GameTest
         RunFor(0.5f);
         Assert.False(parent.IsAlive(false));
         Assert.True(parent.IsAlive(true));
-        Assert.True(child.IsAlive());
+        Assert.True(child.IsAlive(true));
         parent.Clear();
         Assert.False(parent.IsAlive(true));
     }
@@ -88,9 +88,9 @@ public class ParticleTests : GameTest
         var ps = Burst(new Entity("Fx"), 4, 1f, looping: true);
         Step(2);
         ps.Stop();
-        Assert.True(ps.IsAlive());
+        Assert.True(ps.IsAlive(true));
         ps.Entity.SetActive(false);
-        Assert.False(ps.IsAlive());
+        Assert.False(ps.IsAlive(true));
         ps.Entity.SetActive(true);              // plays again on enable
         Assert.True(ps.IsEmitting);
     }

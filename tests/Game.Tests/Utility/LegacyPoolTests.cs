@@ -79,6 +79,29 @@ public class LegacyPoolTests : GameTest
     }
 
     [Fact]
+    public void A_delayed_return_survives_a_scene_load_and_the_manager_switching_off_but_not_a_respawn()
+    {
+        var m = Manager();
+        var a = ZN_Utility.Instantiate(grenade, Vector3.Zero, Quaternion.Identity, null)!;
+        Scenes.Survive(a);
+        ZN_PoolManager.Despawn(a, 0.5f);
+        Scenes.Register("Next", _ => { });
+        Scenes.Load("Next");
+        m.Entity.SetActive(false);
+        RunFor(0.55f);
+        Assert.False(a.ActiveSelf);
+        Assert.Same(m.Transform, a.Transform.Parent);
+
+        m.Entity.SetActive(true);
+        var b = ZN_PoolManager.Spawn(grenade, Vector3.Zero, Quaternion.Identity, null)!;
+        ZN_PoolManager.Despawn(b, 0.5f);
+        ZN_PoolManager.Despawn(b);
+        Assert.Same(b, ZN_PoolManager.Spawn(grenade, Vector3.Zero, Quaternion.Identity, null));
+        RunFor(0.6f);
+        Assert.True(b.ActiveSelf);
+    }
+
+    [Fact]
     public void Child_search_ignores_case_matches_parts_and_skips_inactive_matches_when_asked()
     {
         var root = new Entity("Weapon");

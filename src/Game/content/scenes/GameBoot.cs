@@ -13,11 +13,12 @@ public static class GameBoot
         Engine.Scenes.Register(FirstScene, HomeLoadingScene.Build);
         MapScenes.RegisterAll();
         DevRange.Register();
+        UiDemo.Register();
     }
 
     public static void Start() => Start(FirstScene);
 
-    /// <summary>Starts on a chosen scene (the host's --scene); an unknown name starts the game's own.</summary>
+    /// <summary>Starts on a chosen scene (the host's --scene, for example DevRange or UiDemo); an unknown name starts the game's own.</summary>
     public static void Start(string scene)
     {
         Device.DataFolder.OpenStores();
