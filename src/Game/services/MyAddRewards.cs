@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.Ui;
+using Kits.FirstPerson;
 
 namespace Game;
 
@@ -164,6 +165,6 @@ public sealed class MyAddRewards : Behaviour
         if (currentRewardsType == RewardsType.AddHealthRewards) GameData.isShowingAddHealthRwdIntUI = false;
         if (currentRewardsType == RewardsType.AddBulletRewards) GameData.isShowingAddBulletRwdIntUI = false;
         // The ammunition and health offers come up over a paused level.
-        if (currentRewardsType is RewardsType.AddHealthRewards or RewardsType.AddBulletRewards) FirstPersonPause.Set(false);
+        if (currentRewardsType is RewardsType.AddHealthRewards or RewardsType.AddBulletRewards) KitPause.Set(false);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Device;
 using Engine;
 using Engine.Ui;
+using Kits.FirstPerson;
 
 namespace Game;
 
@@ -32,7 +33,7 @@ public sealed class ZN_SocialShare : Behaviour
         if (screenshotImage != null) screenshotImage.Sprite = new Sprite(screenshotTexture, "Screenshot");
         SetAll(shareWatermark, false);
         SetAll(hideGameObjectsWhileScreenshot, true);
-        FirstPersonPause.Set(true);
+        KitPause.Set(true);
     }
 
     static Texture2D ToTexture(RgbPicture pic)

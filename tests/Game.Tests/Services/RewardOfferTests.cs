@@ -1,6 +1,7 @@
 using Device;
 using Device.Fakes;
 using Engine;
+using Kits.FirstPerson;
 
 namespace Game.Tests.Services;
 
@@ -70,8 +71,10 @@ public class RewardOfferTests : ServiceTest
         StartedAds();
         var offer = Offer();
         offer.ShowAddRewardsUI(type);
+        KitPause.Set(true);
         offer.claimBtn!.OnClick.Invoke();
         Assert.False(GameData.isShowingAddHealthRwdIntUI || GameData.isShowingAddBulletRwdIntUI);
-        Assert.Equal(releases, Logged("KitPause: off"));
+        Assert.Equal(!releases, KitPause.Paused);
+        Assert.Equal(releases ? 1 : 0, Time.Scale);
     }
 }

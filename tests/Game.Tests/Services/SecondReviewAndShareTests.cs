@@ -3,6 +3,7 @@ using Device.Fakes;
 using Engine;
 using Engine.Storage;
 using Engine.Ui;
+using Kits.FirstPerson;
 
 namespace Game.Tests.Services;
 
@@ -155,5 +156,6 @@ public class SecondReviewAndShareTests : ServiceTest
         Assert.Equal(Color.FromBytes(255, 0, 0, 255), tex.GetPixel(0, 0));
         Assert.Equal(Color.FromBytes(0, 255, 255, 255), tex.GetPixel(3, 1));
         Assert.Same(tex, s.screenshotImage.Sprite!.Texture);
+        Assert.True(KitPause.Paused);
     }
 }
