@@ -12,12 +12,9 @@ namespace Game;
 /// </summary>
 public class TextHyperlink : LinkTextBase
 {
-    public sealed class HyperlinkInfo
+    public sealed class HyperlinkInfo : LinkInfo
     {
-        public int StartIndex;
-        public int EndIndex;
         public string Name = "";
-        public readonly List<RectF> BoxList = new();
     }
 
     public static readonly char Non_breaking_space = '\u00A0';
@@ -28,6 +25,8 @@ public class TextHyperlink : LinkTextBase
     public bool _showTestBound = true;
 
     public IReadOnlyList<HyperlinkInfo> HyperlinkInfoList => _hyperlinkInfoList;
+
+    protected override IReadOnlyList<LinkInfo> Links => _hyperlinkInfoList;
 
     protected override Regex LinkPattern => _hrefRegex;
 
@@ -46,14 +45,7 @@ public class TextHyperlink : LinkTextBase
         }
     }
 
-    /// <summary>Finds the links of the current text without laying it out.</summary>
-    public void InitHyperlinkInfo() => GetOutputText(LinkedText);
-
-    protected override void OnLinksRebuilt(IReadOnlyList<UiVertex> verts)
-    {
-        GetOutputText(LinkedText);
-        InitHyperlinkBox(verts);
-    }
+    public override void InitHyperlinkInfo() => GetOutputText(LinkedText);
 
     /// <summary>Records each link's place in the count of visible characters; the text it returns is not used.</summary>
     protected string GetOutputText(string outputText)
@@ -68,9 +60,7 @@ public class TextHyperlink : LinkTextBase
             var counted = WithoutBlanks(sb.ToString());
             sb.Clear().Append(counted);
             var info = new HyperlinkInfo { StartIndex = sb.Length, Name = match.Groups[1].Value };
-            var inner = match.Groups[2].Value;
-            var color = _colorRegex.Match(inner);
-            if (color.Success) inner = color.Groups[2].Value;
+            var inner = InnerText(match, _colorRegex);
             sb.Append(inner);
             info.EndIndex = info.StartIndex + inner.Length;
             _hyperlinkInfoList.Add(info);
@@ -80,33 +70,8 @@ public class TextHyperlink : LinkTextBase
         return sb.ToString();
     }
 
-    /// <summary>One box per line a link covers: a glyph left of the box so far starts a new line.</summary>
-    protected void InitHyperlinkBox(IReadOnlyList<UiVertex> verts)
-    {
-        foreach (var info in _hyperlinkInfoList)
-        {
-            info.BoxList.Clear();
-            int v = info.StartIndex * 4;
-            if (v >= verts.Count) continue;
-            var box = new BoxBuilder(verts[v].Position);
-            for (int i = v, end = info.EndIndex * 4; i < end && i < verts.Count; i++)
-            {
-                var p = verts[i].Position;
-                if (p.X < box.Left)
-                {
-                    info.BoxList.Add(box.Rect);
-                    box = new BoxBuilder(p);
-                }
-                else box.Grow(p);
-            }
-            info.BoxList.Add(box.Rect);
-        }
-    }
-
-    protected override IEnumerable<(int Link, List<RectF> Boxes)> LinkBoxes()
-    {
-        for (int i = 0; i < _hyperlinkInfoList.Count; i++) yield return (i, _hyperlinkInfoList[i].BoxList);
-    }
+    /// <summary>A glyph left of the box so far starts a new line.</summary>
+    protected override bool StartsLine(IReadOnlyList<UiVertex> verts, int i, BoxBuilder box) => verts[i].Position.X < box.Left;
 
     protected override void OnLinkClicked(int link)
     {

@@ -11,13 +11,10 @@ namespace Game;
 /// </summary>
 public class UIHyperlinkText : LinkTextBase
 {
-    public sealed class HyperlinkInfo
+    public sealed class HyperlinkInfo : LinkInfo
     {
-        public int StartIndex;
-        public int EndIndex;
         public string RefValue = "";
         public string InnerValue = "";
-        public readonly List<RectF> BoxList = new();
     }
 
     public static readonly char Non_breaking_space = '\u00A0';
@@ -47,6 +44,8 @@ public class UIHyperlinkText : LinkTextBase
 
     public IReadOnlyList<HyperlinkInfo> HyperlinkInfoList => hyperlinkInfoList;
 
+    protected override IReadOnlyList<LinkInfo> Links => hyperlinkInfoList;
+
     protected override Regex LinkPattern => hrefRegex;
 
     public static void RegisterClickCallback(Action<string, string>? callback) => clickCallback = callback;
@@ -74,14 +73,7 @@ public class UIHyperlinkText : LinkTextBase
         bridge.Open(refValue);
     }
 
-    /// <summary>Finds the links of the current text without laying it out.</summary>
-    public void InitHyperlinkInfo() => GetOutputText(LinkedText);
-
-    protected override void OnLinksRebuilt(IReadOnlyList<UiVertex> verts)
-    {
-        GetOutputText(LinkedText);
-        InitHyperlinkBox(verts);
-    }
+    public override void InitHyperlinkInfo() => GetOutputText(LinkedText);
 
     /// <summary>Records each link's place in the count of visible characters; the text it returns is not used.</summary>
     protected string GetOutputText(string outputText)
@@ -96,10 +88,7 @@ public class UIHyperlinkText : LinkTextBase
             foreach (var tag in tagRegexes) before = tag.Replace(before, "");
             sb.Append(before);
             var info = new HyperlinkInfo { StartIndex = sb.Length, RefValue = match.Groups[1].Value, InnerValue = match.Groups[2].Value };
-            var inner = match.Groups[2].Value;
-            var color = colorRegex.Match(inner);
-            if (color.Success) inner = color.Groups[2].Value;
-            inner = WithoutBlanks(inner);
+            var inner = WithoutBlanks(InnerText(match, colorRegex));
             sb.Append(inner);
             info.EndIndex = info.StartIndex + inner.Length;
             hyperlinkInfoList.Add(info);
@@ -109,38 +98,9 @@ public class UIHyperlinkText : LinkTextBase
         return sb.ToString();
     }
 
-    /// <summary>One box per line a link covers: a glyph that starts left of and below its predecessor begins a new line.</summary>
-    protected void InitHyperlinkBox(IReadOnlyList<UiVertex> verts)
-    {
-        foreach (var info in hyperlinkInfoList)
-        {
-            info.BoxList.Clear();
-            int v = info.StartIndex * 4;
-            if (v >= verts.Count) continue;
-            var box = new BoxBuilder(verts[v].Position);
-            for (int i = v, end = info.EndIndex * 4; i < end && i < verts.Count; i++)
-            {
-                var p = verts[i].Position;
-                if (i % 4 == 0 && i >= 4)
-                {
-                    var prev = verts[i - 4].Position;
-                    if (prev.X > p.X && prev.Y > p.Y)
-                    {
-                        info.BoxList.Add(box.Rect);
-                        box = new BoxBuilder(p);
-                        continue;
-                    }
-                }
-                box.Grow(p);
-            }
-            info.BoxList.Add(box.Rect);
-        }
-    }
-
-    protected override IEnumerable<(int Link, List<RectF> Boxes)> LinkBoxes()
-    {
-        for (int i = 0; i < hyperlinkInfoList.Count; i++) yield return (i, hyperlinkInfoList[i].BoxList);
-    }
+    /// <summary>A glyph whose predecessor lies further right and higher starts a new line.</summary>
+    protected override bool StartsLine(IReadOnlyList<UiVertex> verts, int i, BoxBuilder box) =>
+        i % 4 == 0 && i >= 4 && verts[i - 4].Position.X > verts[i].Position.X && verts[i - 4].Position.Y > verts[i].Position.Y;
 
     protected override void OnLinkClicked(int link)
     {
