@@ -67,6 +67,8 @@ public class UIHyperlinkText : LinkTextBase
 
     void OnHyperLinkCLicked(string refValue, string innerValue)
     {
+        // The text that last took the handler may be gone since.
+        if (!this.IsAlive()) return;
         var bridge = GetComponent<MyPrivacyUIBridge>();
         if (bridge == null || refValue is not ("OpenPrivacyView" or "OpenConditionView" or "OpenThirdSDKView")) return;
         MySoundUtility.PlayBtnSound();

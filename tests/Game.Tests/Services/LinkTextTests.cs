@@ -106,6 +106,13 @@ public class LinkTextTests : GameTest
         var (_, lastPages) = Fixture(true, "<a=OpenPrivacyView>two</a>");
         ClickGlyph(first, 0);
         Assert.Equal((false, true), (firstPages[Privacy].ActiveSelf, lastPages[Privacy].ActiveSelf));
+        // Once the text holding the handler is gone, clicks elsewhere do nothing rather than fail.
+        var (gone, gonePages) = Fixture(true, "<a=OpenConditionView>three</a>");
+        Entity.Destroy(gone.Entity);
+        Step();
+        ClickGlyph(first, 0);
+        Assert.False(gonePages[Condition].ActiveSelf);
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
 
         var got = new List<(string, string)>();
         UIHyperlinkText.RegisterClickCallback((r, i) => got.Add((r, i)), "00ff00");
