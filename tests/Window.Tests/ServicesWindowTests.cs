@@ -17,32 +17,24 @@ namespace Window.Tests;
 /// </summary>
 public class ServicesWindowTests : GameTest
 {
-    /// <summary>Runs a script each frame just before the input is read, so its pointer wins over the idle real one.</summary>
-    sealed class PointerScript(Func<long, (Vector2 At, bool Down)?> step)
+    /// <summary>Runs a script once a frame, before the frame reads its input.</summary>
+    sealed class FrameScript(Action<long> step)
     {
         long frame;
 
-        public void Install()
-        {
-            World.OnPhase(FramePhase.Input, "test.pointer", Tick);
-            Input.Install(); // re-added after the script
-        }
-
-        void Tick()
-        {
-            if (step(frame++) is { } p)
-            {
-                Input.Raw.MousePosition = p.At;
-                Input.Raw.Mouse[0] = p.Down;
-            }
-        }
+        public void Install() => World.OnPhase(FramePhase.Input, "test.script", () => step(frame++));
     }
 
-    /// <summary>A press held two frames from start and released over two more, all at one place; the host rewrites the idle pointer every frame.</summary>
-    static (Vector2, bool)? Press(long frame, long start, Vector2 at)
+    /// <summary>
+    /// A real click through the X server: the pointer moves there, the button goes down a few
+    /// frames later and up a few after that, so the window sees each event in its own frame.
+    /// </summary>
+    static void Click(FakeX11Input x, long frame, long start, Vector2 at)
     {
-        if (start < 0 || frame < start || frame >= start + 4) return null;
-        return (at, frame < start + 2);
+        if (start < 0) return;
+        if (frame == start) x.MoveTo((int)at.X, (int)at.Y);
+        else if (frame == start + 3) x.Button(true);
+        else if (frame == start + 6) x.Button(false);
     }
 
     static Vector2 Centre(Entity e)
@@ -57,15 +49,16 @@ public class ServicesWindowTests : GameTest
         File.WriteAllText(Path.Combine(TestStore.Folder, AdSimSettings.FileName),
             $$"""{ "InitDelay": 0.1, "Banner": { "LoadDelay": 0.1 }, "Interstitial": { "LoadDelay": 0.1 }, "AppOpen": { "LoadDelay": 0.1 }, "Rewarded": { "LoadDelay": 0.1, "Countdown": {{countdown}} } }""");
 
-    static int RunGame(string title, float quitAfter, Action afterBoot)
+    static int RunGame(string title, float quitAfter, Action<FakeX11Input> afterBoot)
     {
         VirtualDisplay.UseNullSound();
         using var display = new VirtualDisplay();
+        using var x = new FakeX11Input();
         var options = HostOptions.Parse(["--quit-after", quitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)], out _)!;
         return new WindowHost(title, options).Run(() =>
         {
             GameBoot.Start();
-            afterBoot();
+            afterBoot(x);
         });
     }
 
@@ -76,7 +69,7 @@ public class ServicesWindowTests : GameTest
         var shot = Path.Combine(TestStore.Folder, "consent.png");
         Vector2 accept = default;
         int shownEarly = -1, shownAtShot = -1;
-        var script = new PointerScript(f =>
+        int code = RunGame("consent test", 20, x => new FrameScript(f =>
         {
             if (f == 20) shownEarly = Entity.FindObjectOfType<BootScreen>()!.Shown;
             if (f == 40)
@@ -85,11 +78,9 @@ public class ServicesWindowTests : GameTest
                 shownAtShot = Entity.FindObjectOfType<BootScreen>()!.Shown;
                 DeviceServices.Capture.CaptureToFile(shot, 1);
             }
-            if (Press(f, 60, accept) is { } p) return p;
+            Click(x, f, 60, accept);
             if (f == 200) App.Quit();
-            return null;
-        });
-        int code = RunGame("consent test", 20, script.Install);
+        }).Install());
         Assert.Equal(WindowHost.ExitOk, code);
 
         Assert.Equal(1, Prefs.GetInt(TQ_PrivacyServices.PassPrivacy));
@@ -125,12 +116,17 @@ public class ServicesWindowTests : GameTest
         Vector2 videoBtn = default, claim = default;
         RectF adClose = default;
         long clicked = -1, adDone = -1, closedAt = -1;
-        var script = new PointerScript(f =>
+        int code = RunGame("rewarded test", 40, x => new FrameScript(f =>
         {
             var facade = TQ_AdServices.instance;
             if (offer == null && facade.IsAlive())
             {
-                facade!.rewardAdCompletedEvent += () => completions++;
+                facade!.rewardAdCompletedEvent += () =>
+                {
+                    completions++;
+                    // Paid as a screen pays its own placement.
+                    if (GameData.RwdPlacement == GameData.AdPlacement.home_add_coin) GameData.AddMoney(100);
+                };
                 facade.rewardAdClosedEvent += () => closes++;
                 var canvas = UiBuilder.Canvas("ProbeCanvas", 10).Build();
                 offer = Templates.Instantiate(MyAddRewardsTemplate.Name, canvas.Transform)!.GetComponent<MyAddRewards>();
@@ -145,27 +141,27 @@ public class ServicesWindowTests : GameTest
                 videoBtn = Centre(b);
                 clicked = f;
             }
-            if (Press(f, clicked, videoBtn) is { } p1) return p1;
+            Click(x, f, clicked, videoBtn);
             if (adDone < 0 && DeviceOverlay.Top is AdPanel { RewardEarned: true } panel)
             {
                 adDone = f;
                 adClose = panel.Button("Close")!.Rect;
                 DeviceServices.Capture.CaptureToFile(shot, 1);
             }
-            if (Press(f, adDone < 0 ? -1 : adDone + 10, adClose.Center) is { } p2) return p2;
+            Click(x, f, adDone < 0 ? -1 : adDone + 10, adClose.Center);
             if (closedAt < 0 && closes > 0) closedAt = f;
             if (closedAt >= 0 && f == closedAt + 90 && Active("ClaimBtn") is { } c) claim = Centre(c);
-            if (Press(f, closedAt < 0 ? -1 : closedAt + 92, claim) is { } p3) return p3;
+            Click(x, f, closedAt < 0 ? -1 : closedAt + 92, claim);
             if (closedAt >= 0 && f == closedAt + 110) App.Quit();
-            return null;
-        });
-        int code = RunGame("rewarded test", 40, script.Install);
+        }).Install());
         Assert.Equal(WindowHost.ExitOk, code);
 
         Assert.True(clicked >= 0, "no video was ever ready");
         Assert.True(adDone >= 0, "the video never paid");
         Assert.Equal((1, 1), (completions, closes));
         Assert.True(TQ_AdServices.instance!.rewardAdCompleted);
+        // The saved balance, as the next run would read it.
+        Assert.Equal(100, Prefs.GetInt(GameConsts.MONEY_COUNT));
         Assert.True(claim != default, "the offer did not show its claim after the video");
         Assert.False(offer!.claimBtn!.Entity.ActiveSelf, $"the claim press did not close the offer");
 

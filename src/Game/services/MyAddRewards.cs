@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.Ui;
+using Kits.FirstPerson;
 
 namespace Game;
 
@@ -163,6 +164,7 @@ public sealed class MyAddRewards : Behaviour
         claimBtn?.Entity.SetActive(false);
         if (currentRewardsType == RewardsType.AddHealthRewards) GameData.isShowingAddHealthRwdIntUI = false;
         if (currentRewardsType == RewardsType.AddBulletRewards) GameData.isShowingAddBulletRwdIntUI = false;
-        // The level's kit pause is released by the level once it exists here.
+        // The ammunition and health offers come up over a paused level.
+        if (currentRewardsType is RewardsType.AddHealthRewards or RewardsType.AddBulletRewards) KitPause.Set(false);
     }
 }

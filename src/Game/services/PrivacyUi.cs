@@ -21,8 +21,6 @@ public sealed class PrivacyUi : Behaviour
     public Button? quitBtn, backBtn;
     /// <summary>The links to the privacy policy and the terms, composed in the current language.</summary>
     public Text? linkText;
-    public string privacyPolicyUrl = "";
-    public string termsUrl = "";
 
     protected override void OnCreated()
     {
@@ -37,8 +35,12 @@ public sealed class PrivacyUi : Behaviour
         Time.Scale = 0;
         if (TQ_AdServices.instance.IsAlive()) TQ_AdServices.instance!.HideBtmBannerAd();
         if (linkText != null)
-            linkText.Value = $"<link=\"{privacyPolicyUrl}\"><color=#F2A531>{Loc.Translate("Privacy")}</color></link>      " +
-                             $"<link=\"{termsUrl}\"><color=#F2A531>{Loc.Translate("Terms")}</color></link>";
+        {
+            // The addresses are build settings; the text's link tags carry them to TMPLink.
+            var settings = BuildSettings.Current;
+            linkText.Value = $"<link=\"{settings.PrivacyPolicyUrl}\"><color=#F2A531>{Loc.Translate("Privacy")}</color></link>      " +
+                             $"<link=\"{settings.TermsUrl}\"><color=#F2A531>{Loc.Translate("Terms")}</color></link>";
+        }
         if (privacyBg != null) MyAniUtility.FadeShowImage(privacyBg, 0.8f);
         if (privacyPanel != null) MyAniUtility.ShowUi(privacyPanel, true);
     }

@@ -41,7 +41,6 @@ public static class PrivacyUiTemplate
         var quitPanel = ServicePanels.Card("QuitPanel", 460, 280).Children(quitTips, quitButtons);
         var quitUi = UiBuilder.Node("QuitUi").Stretch().Children(quitBg, quitPanel).Active(false);
 
-        var server = BuildSettings.Current.ConfigServerUrl.TrimEnd('/');
         return ServicePanels.DialogCanvas(name).Children(bg, panel, quitUi).With<PrivacyUi>(ui =>
         {
             ui.privacyBg = bg.Get<Engine.Ui.Image>();
@@ -54,8 +53,6 @@ public static class PrivacyUiTemplate
             ui.quitBtn = quit.Get<Engine.Ui.Button>();
             ui.backBtn = back.Get<Engine.Ui.Button>();
             ui.linkText = links.Get<Engine.Ui.Text>();
-            ui.privacyPolicyUrl = server + "/privacy-policy.html";
-            ui.termsUrl = server + "/terms-of-use.html";
         }).Build();
     }
 }

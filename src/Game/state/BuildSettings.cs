@@ -33,6 +33,12 @@ public sealed class BuildSettings
     /// <summary>The store's details page; "{0}" takes the app id.</summary>
     public string StorePageUrl { get; set; } = "https://play.google.com/store/apps/details?id={0}";
 
+    /// <summary>The privacy policy the consent dialog links to.</summary>
+    public string PrivacyPolicyUrl { get; set; } = "https://example.com/privacy-policy.html";
+
+    /// <summary>The terms of use the consent dialog links to.</summary>
+    public string TermsUrl { get; set; } = "https://example.com/terms-of-use.html";
+
     /// <summary>The maker's configuration server, without a trailing slash.</summary>
     public string ConfigServerUrl { get; set; } = "https://config.example.com";
 

@@ -198,4 +198,36 @@ public class CrossPromotionTests : ServiceTest
         Assert.DoesNotContain(Log.Recent, l => l.Text.Contains("by id: 1"));
         Assert.Equal([2], s.icon.Downloaded);
     }
+
+    [Fact]
+    public void A_downloaded_video_ad_plays_in_the_widget_and_shows_the_poster_and_its_name_without_a_decoder()
+    {
+        GameConfig.IconAdConfigUrl = "";
+        GameConfig.VideoAdConfigUrl = Url("/videos.txt");
+        GameConfig.ShowMyAd = true;
+        Prefs.SetInt(MyAdUi.ShowMyAdKey, 1);
+        Route("/videos.txt", string.Join('\n',
+            Line("v1", "name", "package", "priority", "media", "store", "note"),
+            Line(1, "Racer", "com.example.racer", 3, Url("/racer.mp4"), "https://store.example.com/racer", "")) + "\n");
+        Route("/racer.mp4", "not really a video");
+        var s = NewService();
+        s.GetVideoAd();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!Log.Contains("VideoAd: Download success with id= 1") && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Step();
+            Thread.Sleep(1);
+        }
+
+        MyAdUi.VideoPlayerFactory = MyAdVideoPlayer.Attach;
+        ServiceTemplates.RegisterAll();
+        var widget = Templates.Instantiate(MyAdUiTemplate.Name)!.GetComponent<MyAdUi>()!;
+        widget.ShowMyAd();
+        Step(2);
+        Assert.IsType<MyAdVideoPlayer>(widget.videoAdPlayer);
+        Assert.Equal(Cached(MediaName(Url("/racer.mp4")) + ".mp4"), widget.videoAdPlayer.Url);
+        Assert.Equal("Racer", widget.videoAdNameText!.Value);
+        Assert.Equal("video poster", widget.videoAdImage!.Texture!.Name);
+        Assert.True(widget.videoAdImage.Enabled);
+    }
 }

@@ -1,6 +1,7 @@
 using Device;
 using Device.Fakes;
 using Engine;
+using Kits.FirstPerson;
 
 namespace Game.Tests.Services;
 
@@ -59,5 +60,21 @@ public class RewardOfferTests : ServiceTest
         RunFor(6);
         Assert.Equal(0, Net.CountCalls("Show Rewarded"));
         Assert.False(offer.AddHealthRewardsUI!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(MyAddRewards.RewardsType.AddHealthRewards, true)]
+    [InlineData(MyAddRewards.RewardsType.AddBulletRewards, true)]
+    [InlineData(MyAddRewards.RewardsType.AddCoinRewards, false)]
+    public void The_claim_of_an_in_level_offer_clears_its_flag_and_releases_the_kit_pause(MyAddRewards.RewardsType type, bool releases)
+    {
+        StartedAds();
+        var offer = Offer();
+        offer.ShowAddRewardsUI(type);
+        KitPause.Set(true);
+        offer.claimBtn!.OnClick.Invoke();
+        Assert.False(GameData.isShowingAddHealthRwdIntUI || GameData.isShowingAddBulletRwdIntUI);
+        Assert.Equal(!releases, KitPause.Paused);
+        Assert.Equal(releases ? 1 : 0, Time.Scale);
     }
 }

@@ -27,6 +27,7 @@ public static class GameBoot
         // A full-screen device screen (an ad) swallows the keyboard and mouse of play.
         Kits.TouchControls.DesktopFeed.Blocked = () => Device.DeviceOverlay.IsBlockingInput;
         RegisterAll();
+        MyAdUi.VideoPlayerFactory = MyAdVideoPlayer.Attach;
         if (!Engine.Scenes.Exists(scene))
         {
             Log.Error($"No scene named '{scene}'; starting {FirstScene}");
