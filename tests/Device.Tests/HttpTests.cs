@@ -1,62 +1,18 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Device;
+using TestSupport;
 
 namespace Device.Tests;
 
 /// <summary>Downloads against a loopback server that writes raw responses, so bodies can be cut short.</summary>
 public class HttpTests : DeviceTest
 {
-    readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    readonly Dictionary<string, byte[]?> routes = new(); // null: accept and never answer
-    readonly CancellationTokenSource stop = new();
+    readonly LoopbackServer server = new();
 
-    public HttpTests()
-    {
-        listener.Start();
-        _ = Task.Run(Serve);
-    }
+    string Url(string path) => server.Url(path);
 
-    string Url(string path) => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}{path}";
-
-    static byte[] Response(string status, byte[] body, long? contentLength = null, int send = -1)
-    {
-        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: {contentLength ?? body.Length}\r\nConnection: close\r\n\r\n");
-        return head.Concat(send < 0 ? body : body.Take(send)).ToArray();
-    }
-
-    async Task Serve()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try { client = await listener.AcceptTcpClientAsync(stop.Token); }
-            catch (Exception) { return; }
-            _ = Task.Run(async () =>
-            {
-                using var c = client;
-                var stream = c.GetStream();
-                var request = new StringBuilder();
-                var buf = new byte[1024];
-                while (!request.ToString().Contains("\r\n\r\n"))
-                {
-                    int n = await stream.ReadAsync(buf);
-                    if (n == 0) return;
-                    request.Append(Encoding.ASCII.GetString(buf, 0, n));
-                }
-                var path = request.ToString().Split(' ')[1];
-                byte[]? answer;
-                lock (routes) answer = routes.GetValueOrDefault(path, Response("404 Not Found", "missing"u8.ToArray()));
-                if (answer == null)
-                {
-                    try { await Task.Delay(Timeout.Infinite, stop.Token); } catch (OperationCanceledException) { }
-                    return;
-                }
-                await stream.WriteAsync(answer);
-            });
-        }
-    }
+    static byte[] Response(string status, byte[] body, long? contentLength = null, int send = -1) =>
+        LoopbackServer.Response(status, body, contentLength, send);
 
     HttpResult<T> Wait<T>(AsyncOp<HttpResult<T>> op)
     {
@@ -67,7 +23,7 @@ public class HttpTests : DeviceTest
     [Fact]
     public void A_full_body_is_a_success_delivered_on_the_main_thread()
     {
-        routes["/list.txt"] = Response("200 OK", "1.0\tads\n1\tGame\n"u8.ToArray());
+        server.SetRaw("/list.txt", Response("200 OK", "1.0\tads\n1\tGame\n"u8.ToArray()));
         var http = new DesktopHttp();
         var op = http.GetText(Url("/list.txt"));
         int thread = -1;
@@ -94,7 +50,7 @@ public class HttpTests : DeviceTest
     [Fact]
     public void A_body_cut_short_is_a_connection_error()
     {
-        routes["/cut"] = Response("200 OK", new byte[100], send: 10);
+        server.SetRaw("/cut", Response("200 OK", new byte[100], send: 10));
         var r = Wait(new DesktopHttp().GetBytes(Url("/cut")));
         Assert.Equal(HttpOutcome.ConnectionError, r.Outcome);
         Assert.Null(r.Payload);
@@ -103,7 +59,7 @@ public class HttpTests : DeviceTest
     [Fact]
     public void A_server_that_never_answers_times_out_as_a_connection_error()
     {
-        routes["/hang"] = null;
+        server.SetRaw("/hang", null);
         var r = Wait(new DesktopHttp(timeout: TimeSpan.FromMilliseconds(300)).GetText(Url("/hang")));
         Assert.Equal(HttpOutcome.ConnectionError, r.Outcome);
         Assert.Contains("timed out", r.Error);
@@ -118,7 +74,7 @@ public class HttpTests : DeviceTest
         var raw = declared
             ? Response("200 OK", body)
             : Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n").Concat(body).ToArray();
-        routes["/big"] = raw;
+        server.SetRaw("/big", raw);
         var r = Wait(new DesktopHttp(maxBytes: 1000).GetBytes(Url("/big")));
         Assert.Equal(HttpOutcome.ConnectionError, r.Outcome);
         Assert.Contains("larger than", r.Error);
@@ -130,8 +86,8 @@ public class HttpTests : DeviceTest
         var rgba = new byte[3 * 2 * 4];
         rgba[0] = 200;
         rgba[3] = 255;
-        routes["/icon.png"] = Response("200 OK", Png.Encode(3, 2, rgba));
-        routes["/page.html"] = Response("200 OK", "<html></html>"u8.ToArray());
+        server.SetRaw("/icon.png", Response("200 OK", Png.Encode(3, 2, rgba)));
+        server.SetRaw("/page.html", Response("200 OK", "<html></html>"u8.ToArray()));
         var http = new DesktopHttp();
         var good = Wait(http.GetPicture(Url("/icon.png")));
         Assert.True(good.IsSuccess);
@@ -152,8 +108,7 @@ public class HttpTests : DeviceTest
 
     public override void Dispose()
     {
-        stop.Cancel();
-        listener.Stop();
+        server.Dispose();
         base.Dispose();
     }
 }

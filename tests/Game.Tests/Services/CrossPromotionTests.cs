@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Device;
 using Engine;
@@ -11,15 +9,11 @@ namespace Game.Tests.Services;
 /// <summary>The cross-promotion pipelines against a loopback server that can cut a body short.</summary>
 public class CrossPromotionTests : ServiceTest
 {
-    readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    readonly Dictionary<string, byte[]> routes = new();
-    readonly CancellationTokenSource stop = new();
+    readonly LoopbackServer server = new();
     readonly DesktopHttp http = new(TimeSpan.FromSeconds(5));
 
     public CrossPromotionTests()
     {
-        listener.Start();
-        _ = Task.Run(Serve);
         DeviceServices.Http = http;
         GameConfig.IconAdConfigUrl = Url("/icons.txt");
         GameConfig.VideoAdConfigUrl = "";
@@ -27,49 +21,16 @@ public class CrossPromotionTests : ServiceTest
 
     public override void Dispose()
     {
-        stop.Cancel();
-        listener.Stop();
+        server.Dispose();
         http.Dispose();
         base.Dispose();
     }
 
-    string Url(string path) => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}{path}";
+    string Url(string path) => server.Url(path);
 
-    void Route(string path, byte[] body, string status = "200 OK", int? send = null)
-    {
-        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
-        lock (routes) routes[path] = head.Concat(send is int n ? body.Take(n) : body).ToArray();
-    }
+    void Route(string path, byte[] body, string status = "200 OK", int? send = null) => server.Route(path, body, status, send);
 
-    void Route(string path, string text, string status = "200 OK", int? send = null) => Route(path, Encoding.UTF8.GetBytes(text), status, send);
-
-    async Task Serve()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try { client = await listener.AcceptTcpClientAsync(stop.Token); }
-            catch (Exception) { return; }
-            _ = Task.Run(async () =>
-            {
-                using var c = client;
-                var stream = c.GetStream();
-                var request = new StringBuilder();
-                var buf = new byte[1024];
-                while (!request.ToString().Contains("\r\n\r\n"))
-                {
-                    int n = await stream.ReadAsync(buf);
-                    if (n == 0) return;
-                    request.Append(Encoding.ASCII.GetString(buf, 0, n));
-                }
-                var path = request.ToString().Split(' ')[1];
-                byte[]? answer;
-                lock (routes) answer = routes.GetValueOrDefault(path);
-                answer ??= Encoding.ASCII.GetBytes("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
-                await stream.WriteAsync(answer);
-            });
-        }
-    }
+    void Route(string path, string text, string status = "200 OK", int? send = null) => server.Route(path, text, status, send);
 
     static byte[] Picture(byte r) => Png.Encode(2, 2, Enumerable.Range(0, 4).SelectMany(_ => new byte[] { r, 0, 0, 255 }).ToArray());
 
