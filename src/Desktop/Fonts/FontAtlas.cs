@@ -103,6 +103,7 @@ public sealed unsafe class FontAtlas : IDisposable
         loaded.Texture = texture;
         if (owned) Raylib.UnloadFont(font);
         Adopt(loaded, owned: true);
+        Engine.Fonts.GlyphsChanged();
         return true;
     }
 

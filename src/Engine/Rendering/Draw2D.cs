@@ -34,6 +34,11 @@ public static class Fonts
     static IFontMetrics metrics = new FixedFontMetrics();
     static Fonts() => Statics.Register(() => metrics = new FixedFontMetrics());
     public static IFontMetrics Metrics { get => metrics; set => metrics = value; }
+
+    /// <summary>Bumped when the font's glyph set changes, so measured text is measured again.</summary>
+    public static int Version { get; private set; }
+
+    public static void GlyphsChanged() => Version++;
 }
 
 public enum DrawKind { Rect, RectOutline, Image, Text, Line, Circle, PushClip, PopClip, Quad }

@@ -29,6 +29,7 @@ public class Text : Graphic, ILayoutElement, ITextTarget
     readonly List<(RectF box, string link)> linkBoxes = new();
     readonly List<CaretStop> carets = new();
     IFontMetrics? builtWith;
+    int builtVersion;
     float usedSize;
 
     public string Value { get => value; set { value ??= ""; if (this.value == value) return; this.value = value; Changed(); } }
@@ -156,6 +157,7 @@ public class Text : Graphic, ILayoutElement, ITextTarget
     {
         var m = Fonts.Metrics;
         builtWith = m;
+        builtVersion = Fonts.Version;
         drawRuns.Clear();
         linkBoxes.Clear();
         carets.Clear();
@@ -242,7 +244,12 @@ public class Text : Graphic, ILayoutElement, ITextTarget
 
     internal override void Draw(UiDrawContext ctx)
     {
-        if (builtWith != Fonts.Metrics) SetVerticesDirty();
+        // New glyphs change advances: text measured before the atlas had them is laid out again.
+        if (builtWith != Fonts.Metrics || builtVersion != Fonts.Version)
+        {
+            SetVerticesDirty();
+            SetLayoutDirty();
+        }
         RebuildIfDirty();
         var tint = Tint(ctx);
         float k = ctx.AxisScale, rot = ctx.Rotation;
