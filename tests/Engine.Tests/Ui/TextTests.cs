@@ -138,4 +138,32 @@ public class TextTests : UiTest
         Assert.Equal(28, cmd.Size, 3);
         Assert.Equal(-90, cmd.Rotation, 3); // counter-clockwise on screen
     }
+
+    sealed class GrowingFont : IFontMetrics
+    {
+        public float Em = 0.5f;
+        public float Advance(int cp, float size) => size * Em;
+        public Vector2 Measure(ReadOnlySpan<char> text, float size) => new(text.Length * size * Em, LineHeight(size));
+        public float LineHeight(float size) => size * 1.2f;
+    }
+
+    [Fact]
+    public void Text_is_laid_out_again_when_the_font_gains_glyphs()
+    {
+        var font = new GrowingFont();
+        Fonts.Metrics = font;
+        var text = With<Text>(Rect(Canvas.Transform, "label", new Vector2(400, 40)));
+        text.Value = "abcd";
+        text.FontSize = 20;
+        text.Alignment = TextAnchor.MiddleCenter;
+        Step();
+        float before = Screen.Overlay.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.A.X).Single();
+
+        // The atlas learns the glyphs' real, wider advances: centred text moves left.
+        font.Em = 1f;
+        Fonts.GlyphsChanged();
+        Step();
+        float after = Screen.Overlay.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.A.X).Single();
+        Assert.True(after < before - 10, $"text start {before} -> {after}");
+    }
 }
