@@ -106,10 +106,11 @@ public sealed class Selector : TreeComposite
     internal override TreeStatus Execute() => RunInOrder(stopOn: TreeStatus.Success);
 }
 
+// Named apart from the framework's Parallel, which every file imports.
 /// <summary>Ticks every unfinished child each tick: fails when one fails, succeeds when all have.</summary>
-public sealed class Parallel : TreeComposite
+public sealed class ParallelTask : TreeComposite
 {
-    public Parallel(AbortType abortType = AbortType.None) : base(abortType) { }
+    public ParallelTask(AbortType abortType = AbortType.None) : base(abortType) { }
 
     readonly List<TreeStatus> results = new();
 

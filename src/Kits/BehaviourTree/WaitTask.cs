@@ -3,7 +3,7 @@ using Engine;
 namespace Kits.BehaviourTree;
 
 /// <summary>Succeeds after seconds of game time (a random span when asked); stops while the game is paused.</summary>
-public sealed class Wait : TreeAction
+public sealed class WaitTask : TreeAction
 {
     public SharedFloat waitTime = 1f;
     public SharedBool randomWait = false;
@@ -12,8 +12,8 @@ public sealed class Wait : TreeAction
 
     double endsAt;
 
-    public Wait() { }
-    public Wait(float seconds) => waitTime = seconds;
+    public WaitTask() { }
+    public WaitTask(float seconds) => waitTime = seconds;
 
     public override void OnStart()
     {
