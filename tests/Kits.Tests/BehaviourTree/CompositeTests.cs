@@ -29,24 +29,21 @@ public class CompositeTests : TreeTest
     }
 
     [Theory]
-    [InlineData(TreeStatus.Failure, TreeStatus.Success, TreeStatus.Failure, "a")]
-    [InlineData(TreeStatus.Failure, TreeStatus.Failure, TreeStatus.Failure, "a")]
-    [InlineData(TreeStatus.Success, TreeStatus.Running, TreeStatus.Running, "b")]
-    [InlineData(TreeStatus.Failure, TreeStatus.Failure, TreeStatus.Failure, "b")]
-    public void Sequence_fails_at_the_first_failure_and_selector_succeeds_at_the_first_success(
-        TreeStatus first, TreeStatus second, TreeStatus expected, string kind)
+    [InlineData(true, TreeStatus.Failure, TreeStatus.Success, false, TreeStatus.Failure)]
+    [InlineData(true, TreeStatus.Success, TreeStatus.Success, true, TreeStatus.Success)]
+    [InlineData(true, TreeStatus.Success, TreeStatus.Failure, true, TreeStatus.Failure)]
+    [InlineData(false, TreeStatus.Success, TreeStatus.Failure, false, TreeStatus.Success)]
+    [InlineData(false, TreeStatus.Failure, TreeStatus.Success, true, TreeStatus.Success)]
+    [InlineData(false, TreeStatus.Failure, TreeStatus.Failure, true, TreeStatus.Failure)]
+    public void Sequence_stops_at_a_failure_and_selector_at_a_success(bool sequence, TreeStatus first, TreeStatus second, bool reachesSecond, TreeStatus expected)
     {
         var log = new List<string>();
         var x = new Probe("x", log, first);
         var y = new Probe("y", log, second);
-        var tree = Host(() => kind == "a" ? new Sequence { x, y } : new Selector { x, y });
+        var tree = Host(() => sequence ? new Sequence { x, y } : new Selector { x, y });
         Step();
-        var result = tree.IsRunning ? TreeStatus.Running : tree.ExecutionStatus;
-        // Sequence of (Failure, ...) never reaches y; selector of (Success, ...) neither.
-        bool reachesSecond = kind == "a" ? first == TreeStatus.Success : first == TreeStatus.Failure;
         Assert.Equal(reachesSecond ? 1 : 0, y.Updates);
-        if (kind == "b" && first == TreeStatus.Success) expected = TreeStatus.Success;
-        Assert.Equal(expected, result);
+        Assert.Equal(expected, tree.ExecutionStatus);
     }
 
     // Selector { Sequence(abort) { flag, a }, b }, a and b running for ever.
