@@ -54,14 +54,14 @@ public abstract class SharedVariable
 
 public abstract class SharedVariable<T> : SharedVariable
 {
-    T value = default!;
+    T stored = default!;
     SharedVariable<T>? link;
 
     protected SharedVariable() { }
 
     protected SharedVariable(T constant)
     {
-        value = constant;
+        stored = constant;
         hasConstant = true;
     }
 
@@ -74,13 +74,13 @@ public abstract class SharedVariable<T> : SharedVariable
         get
         {
             var target = Resolve();
-            return target != null ? target.Value : value;
+            return target != null ? target.Value : stored;
         }
         set
         {
             var target = Resolve();
             if (target != null) target.Value = value;
-            else value = Normalize(value);
+            else stored = Normalize(value);
         }
     }
 
@@ -127,7 +127,7 @@ public abstract class SharedVariable<T> : SharedVariable
         copy.link = null;
         copy.tree = null;
         copy.hasConstant = false;
-        copy.value = CopyValue(value);
+        copy.stored = CopyValue(stored);
         return copy;
     }
 
