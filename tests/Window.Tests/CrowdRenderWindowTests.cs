@@ -5,7 +5,6 @@ using Engine;
 using Engine.Rendering;
 using Game.Content.Characters;
 using Game.Level;
-using Raylib_cs;
 using TestSupport;
 using Color = Engine.Color;
 using Picture = Window.Tests.WorldRenderWindowTests.Picture;
@@ -43,27 +42,16 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
                 switch (++frame)
                 {
                     case 3:
-                        shots.Instanced = Grab();
+                        shots.Instanced = Picture.FromScreen();
                         shots.InstancedDraws = pass.LastInstancedDraws;
                         pass.Instancing = false;
                         break;
                     case 5:
-                        shots.OneByOne = Grab();
+                        shots.OneByOne = Picture.FromScreen();
                         shots.DrawsWithout = pass.LastInstancedDraws;
                         pass.Instancing = true;
                         break;
                 }
-            }
-
-            static Picture Grab()
-            {
-                var img = Raylib.LoadImageFromScreen();
-                Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
-                var bytes = new byte[img.Width * img.Height * 3];
-                unsafe { new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes); }
-                var p = new Picture(img.Width, img.Height, bytes);
-                Raylib.UnloadImage(img);
-                return p;
             }
         }
 
