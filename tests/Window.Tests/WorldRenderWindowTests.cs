@@ -30,6 +30,17 @@ public class WorldRenderWindowTests : GameTest, IClassFixture<WorldRenderWindowT
             return (Rgb[i], Rgb[i + 1], Rgb[i + 2]);
         }
 
+        /// <summary>The current target as drawn so far this frame.</summary>
+        public static Picture FromScreen()
+        {
+            var img = Raylib.LoadImageFromScreen();
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+            var bytes = new byte[img.Width * img.Height * 3];
+            unsafe { new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes); }
+            Raylib.UnloadImage(img);
+            return new Picture(img.Width, img.Height, bytes);
+        }
+
         public float Luma(int x, int y)
         {
             var (r, g, b) = At(x, y);
@@ -46,12 +57,7 @@ public class WorldRenderWindowTests : GameTest, IClassFixture<WorldRenderWindowT
         public void Draw(int width, int height)
         {
             if (++frame % FramesPerView != 0 || index >= names.Count) return;
-            var img = Raylib.LoadImageFromScreen();
-            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
-            var bytes = new byte[img.Width * img.Height * 3];
-            unsafe { new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes); }
-            pictures[names[index]] = new Picture(img.Width, img.Height, bytes);
-            Raylib.UnloadImage(img);
+            pictures[names[index]] = Picture.FromScreen();
             if (++index < names.Count) Engine.Scenes.Load(names[index]);
         }
     }

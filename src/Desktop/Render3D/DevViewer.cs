@@ -26,13 +26,14 @@ public static class DevViewer
     }
 
     /// <summary>
-    /// Handles <c>--map Name</c>, <c>--bench-map Name [seconds]</c> and <c>--shot-map Name dir</c>;
+    /// Handles <c>--map Name</c>, <c>--bench-map Name [seconds]</c>, <c>--bench-crowd Name [count] [seconds]</c>
+    /// and <c>--shot-map Name dir</c>;
     /// false when none is given, so the host goes on with the game.
     /// </summary>
     public static bool TryRun(string[] args, out int exitCode)
     {
         exitCode = 0;
-        int i = Array.FindIndex(args, a => a is "--map" or "--bench-map" or "--shot-map");
+        int i = Array.FindIndex(args, a => a is "--map" or "--bench-map" or "--bench-crowd" or "--shot-map");
         if (i < 0) return false;
         string? name = i + 1 < args.Length ? args[i + 1] : null;
         if (name == null || !MapCatalog.Exists(name))
@@ -42,14 +43,19 @@ public static class DevViewer
             return true;
         }
         string? extra = i + 2 < args.Length ? args[i + 2] : null;
+        string? extra2 = i + 3 < args.Length ? args[i + 3] : null;
         exitCode = args[i] switch
         {
-            "--bench-map" => Bench(name, extra != null && float.TryParse(extra, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 5f),
+            "--bench-map" => Bench(name, Number(extra, 5f)),
+            "--bench-crowd" => BenchCrowd(name, Math.Max(0, (int)Number(extra, CrowdBench.DefaultCount)), Number(extra2, 5f)),
             "--shot-map" => Shots(name, extra ?? "."),
             _ => Run(name),
         };
         return true;
     }
+
+    static float Number(string? arg, float fallback) =>
+        arg != null && float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
     internal static bool OpenWindow(string title, bool vsync)
     {
@@ -210,18 +216,38 @@ public static class DevViewer
     {
         if (!OpenWindow($"Bench: {mapName}", vsync: false)) return 1;
         var cam = SetUpMap(mapName);
+        Measure($"bench {mapName}", cam, MapCatalog.Get(mapName)!, seconds);
+        return 0;
+    }
+
+    /// <summary>As <see cref="Bench"/>, with <paramref name="count"/> characters walking near the spawns and patrol points.</summary>
+    public static int BenchCrowd(string mapName, int count, float seconds)
+    {
+        if (!OpenWindow($"Crowd bench: {mapName}", vsync: false)) return 1;
+        var cam = SetUpMap(mapName);
         var map = MapCatalog.Get(mapName)!;
+        var crowd = new CrowdBench(map, count);
+        Measure($"bench-crowd {mapName} x{count}", cam, map, seconds, crowd.Walk);
+        return 0;
+    }
+
+    /// <summary>
+    /// The benchmark loop: two seconds per leg between spawn points, the first second not
+    /// counted (uploads and shader builds), then frame time and the average draw load.
+    /// </summary>
+    static void Measure(string label, Camera cam, MapData map, float seconds, Action<float>? everyFrame = null)
+    {
         var path = map.Spawns.Select(s => s.Position + new Vector3(0, EyeHeight, 0)).ToList();
+        var pass = Render3DPass.Instance;
         var clock = Stopwatch.StartNew();
         int frames = 0;
+        long draws = 0, triangles = 0;
         double measuredFrom = 1.0, total = seconds + measuredFrom;
         double last = 0;
         while (!Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
             if (now >= total) break;
-            if (now >= measuredFrom) frames++;
-            // Two seconds per leg, looking where the camera goes.
             double legs = now / 2;
             int leg = (int)legs % path.Count;
             float f = (float)(legs - Math.Floor(legs));
@@ -230,19 +256,26 @@ public static class DevViewer
             cam.Transform.Position = Vector3.Lerp(a, b, f);
             var dir = b - a;
             if (dir.LengthSquared() > 0.01f) cam.Transform.EulerAngles = new Vector3(3, MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg, 0);
-            World.StepFrame((float)(now - last));
+            float dt = (float)(now - last);
+            everyFrame?.Invoke(dt);
+            World.StepFrame(dt);
             last = now;
             Raylib.BeginDrawing();
             RenderFrame(cam, map, null, showStats: false);
             Raylib.EndDrawing();
+            if (now >= measuredFrom)
+            {
+                frames++;
+                draws += pass.LastDrawCalls;
+                triangles += pass.LastTriangles;
+            }
         }
         double measured = clock.Elapsed.TotalSeconds - measuredFrom;
-        var pass = Render3DPass.Instance;
+        int n = Math.Max(1, frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench {mapName}: {frames} frames in {measured:0.00} s, average {measured * 1000 / Math.Max(1, frames):0.00} ms, {frames / measured:0.0} fps at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({pass.LastDrawCalls} draws, {pass.LastTriangles} triangles)"));
+            $"{label}: {frames} frames in {measured:0.00} s, average {measured * 1000 / n:0.00} ms, {frames / measured:0.0} fps at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({draws / n} draws, {triangles / n} triangles a frame)"));
         pass.Dispose();
         Raylib.CloseWindow();
-        return 0;
     }
 
     /// <summary>Saves a picture from each player viewpoint as <c>dir/Name_i.png</c>.</summary>

@@ -47,7 +47,10 @@ sealed class MinimapRenderer : IDisposable
         pass.Shader.SetFrame(view, new Vector4(0, 0, TextureSize, TextureSize), PostProfiles.Neutral, Array.Empty<Light>());
         pass.Shader.SetFlat(new Vector4(0, 0, TextureSize, TextureSize));
         Rlgl.EnableDepthTest();
-        pass.DrawOpaque(view, Layers.Everything & ~(1 << Layers.Weapon), reportVisibility: false, frustumTest: false);
+        // The box around the turned view rectangle: a crowd elsewhere on the map costs nothing.
+        float ex = MathF.Abs(right.X) * halfW + MathF.Abs(up.X) * halfH, ez = MathF.Abs(right.Z) * halfW + MathF.Abs(up.Z) * halfH;
+        var area = new Bounds(new Vector3(center.X - ex, float.MinValue, center.Z - ez), new Vector3(center.X + ex, float.MaxValue, center.Z + ez));
+        pass.DrawOpaque(view, Layers.Everything & ~(1 << Layers.Weapon), reportVisibility: false, frustumTest: false, area);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
 

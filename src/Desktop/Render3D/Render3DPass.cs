@@ -32,6 +32,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     readonly List<MeshRenderer> blended = new();
     readonly List<Light> lights = new();
     readonly List<(float, StaticBatches.Batch)> visibleBatches = new();
+    readonly InstanceGroups groups = new();
 
     static float DistanceTo(Bounds b, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p);
 
@@ -40,6 +41,15 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>Draw calls of the last frame, for the developer overlay and the benchmark.</summary>
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
+
+    /// <summary>Instanced draw calls of the last frame (each draws a whole group of repeated meshes).</summary>
+    public int LastInstancedDraws { get; private set; }
+
+    /// <summary>Repeated moving meshes are drawn instanced when on (and the GL supports it); off draws each one alone.</summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Below this many copies in view, one call per copy costs less than building the instance buffer.</summary>
+    public const int MinInstances = 3;
 
     /// <summary>The minimap picture of the last frame (rendered upside down, as render textures are).</summary>
     public RenderTexture2D MinimapTexture => minimap?.Target ?? default;
@@ -69,7 +79,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
-        LastDrawCalls = LastTriangles = 0;
+        LastDrawCalls = LastTriangles = LastInstancedDraws = 0;
 
         var cams = Camera.AllCameras.OrderBy(c => c.Depth).ToList();
         foreach (var cam in cams) DrawCamera(cam, width, height);
@@ -192,16 +202,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     {
         var chunks = cache.Get(mesh);
         if (chunks.Length == 0) return;
-        var program = shader!.Use(m.Shader, m.Tiling);
-        var c = DiffuseOf(m);
-        unsafe
-        {
-            material.Shader = program;
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(m);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(
-                (byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255),
-                (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
-        }
+        SetMaterial(m, instanced: false);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         var rl = Gl.ToRaylib(world);
         foreach (var chunk in chunks)
@@ -213,27 +214,87 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Opaque static batches and dynamic renderers; with <paramref name="reportVisibility"/> renderers learn whether they are seen.</summary>
-    internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true)
+    /// <summary>Every copy of one mesh in one call; <paramref name="transforms"/> are already in raylib's layout.</summary>
+    void DrawInstanced(EMesh mesh, Material m, ReadOnlySpan<Matrix4x4> transforms)
     {
+        var chunks = cache.Get(mesh);
+        if (chunks.Length == 0) return;
+        SetMaterial(m, instanced: true);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        int attr = shader!.InstanceAttribute;
+        foreach (var chunk in chunks)
+        {
+            unsafe
+            {
+                fixed (Matrix4x4* p = transforms) Raylib.DrawMeshInstanced(chunk, material, p, transforms.Length);
+                // The mesh keeps its vertex array; leaving the instance slots switched on there would
+                // point its next plain draw at the freed instance buffer.
+                if (Rlgl.EnableVertexArray(chunk.VaoId))
+                {
+                    for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute((uint)attr + i);
+                    Rlgl.DisableVertexArray();
+                }
+            }
+            LastDrawCalls++;
+            LastInstancedDraws++;
+            LastTriangles += chunk.TriangleCount * transforms.Length;
+        }
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    void SetMaterial(Material m, bool instanced)
+    {
+        var program = shader!.Use(m.Shader, m.Tiling, instanced);
+        var c = DiffuseOf(m);
+        unsafe
+        {
+            material.Shader = program;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(m);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(
+                (byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255),
+                (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
+        }
+    }
+
+    /// <summary>
+    /// Opaque static batches and dynamic renderers; with <paramref name="reportVisibility"/> renderers
+    /// learn whether they are seen. Without the frustum test, <paramref name="area"/> (when given)
+    /// still skips whatever lies wholly outside it.
+    /// </summary>
+    internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null)
+    {
+        bool Seen(Bounds b) => frustumTest ? view.MayContain(b) : area is not { } a || a.Intersects(b);
         // Near batches first, so farther pixels fail the depth test before they are shaded.
         visibleBatches.Clear();
         foreach (var b in statics.Batches)
         {
             if ((mask & (1 << b.Layer)) == 0) continue;
-            if (frustumTest && !view.MayContain(b.Bounds)) continue;
+            if (!Seen(b.Bounds)) continue;
             visibleBatches.Add((DistanceTo(b.Bounds, view.Position), b));
         }
         visibleBatches.Sort((a, b) => a.Item1.CompareTo(b.Item1));
         foreach (var (_, b) in visibleBatches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
+
+        // Moving renderers: culled one by one, then copies of one mesh and material drawn together.
+        groups.Clear();
         foreach (var r in RenderList<MeshRenderer>.Items)
         {
             if (r.Mesh == null || r.SharedMaterial == null) continue;
             bool inMask = (mask & (1 << r.Entity.Layer)) != 0;
-            bool seen = inMask && (!frustumTest || view.MayContain(r.WorldBounds));
+            bool seen = inMask && Seen(r.WorldBounds);
             if (reportVisibility) r.ReportVisible(seen);
             if (!seen || statics.Contains(r) || r.SharedMaterial.Shader is not (ShaderKind.Lit or ShaderKind.Unlit)) continue;
-            DrawMesh(r.Mesh, r.SharedMaterial, r.Transform.WorldMatrix);
+            groups.Add(r.Mesh, r.SharedMaterial, r.Transform.WorldMatrix);
+        }
+        bool instancing = Instancing && shader!.CanInstance;
+        foreach (var g in groups.Groups)
+        {
+            if (instancing && g.Count >= MinInstances)
+            {
+                DrawInstanced(g.Mesh, g.Material, g.RaylibTransforms);
+                continue;
+            }
+            foreach (var world in g.Transforms) DrawMesh(g.Mesh, g.Material, world);
         }
     }
 

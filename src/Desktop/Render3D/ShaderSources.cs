@@ -41,15 +41,26 @@ static class ShaderSources
         }
         """;
 
-    public const string WorldVertex = """
-        #version 330
+    /// <summary>
+    /// The instanced build takes each copy's model matrix from a per-instance attribute (mvp is
+    /// then view and projection only); the lighting maths is the same line for line.
+    /// </summary>
+    public static string WorldVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + WorldVertexBody;
+
+    public const string InstanceAttribute = "instanceTransform";
+
+    const string WorldVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambSky;
@@ -61,15 +72,30 @@ static class ShaderSources
         out vec3 fragLight;
         out vec3 fragNormal;
         void main() {
-            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            // The inverse transpose up to a scale, which normalize() removes: three cross
+            // products instead of an inverse per vertex. The sign keeps mirrored copies right.
+            mat3 m3 = mat3(model);
+            mat3 normalMatrix = mat3(cross(m3[1], m3[2]), cross(m3[2], m3[0]), cross(m3[0], m3[1]));
+            normalMatrix *= sign(dot(m3[0], normalMatrix[0]));
+        #else
+            mat4 model = matModel;
+            mat3 normalMatrix = mat3(matNormal);
+        #endif
+            vec4 wp = model * vec4(vertexPosition, 1.0);
             fragPos = wp.xyz;
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec3 n = normalize(normalMatrix * vertexNormal);
             fragNormal = n;
             vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
             fragLight = tiling.y > 0.5 ? amb + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
             fragUv = vertexTexCoord * tiling.x;
             fragColor = vertexColor;
+        #ifdef INSTANCED
+            gl_Position = mvp * wp;
+        #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 

@@ -46,17 +46,29 @@ sealed class WorldShader : IDisposable
         }
     }
 
-    readonly Program world, fx, sky;
+    readonly Program world, fx, sky, inst;
     readonly Program[] worlds;
     readonly Dictionary<Program, (int mode, Vector2 tiling)> current = new();
 
     public WorldShader()
     {
-        world = new Program(ShaderSources.WorldVertex, ShaderSources.WorldFragment(false));
-        fx = new Program(ShaderSources.WorldVertex, ShaderSources.WorldFragment(true));
+        world = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false));
+        fx = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(true));
         sky = new Program(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        worlds = new[] { world, fx };
+        inst = new Program(ShaderSources.WorldVertex(true), ShaderSources.WorldFragment(false));
+        worlds = new[] { world, fx, inst };
+        // raylib hands instance matrices to the attribute at the model-matrix slot.
+        InstanceAttribute = Raylib.GetShaderLocationAttrib(inst.Shader, ShaderSources.InstanceAttribute);
+        if (InstanceAttribute >= 0)
+            unsafe { inst.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceAttribute; }
+        else
+            Engine.Log.Warning("Instanced world shader unavailable; repeated meshes are drawn one by one");
     }
+
+    /// <summary>First of the four attribute slots of the instance matrix; -1 when instancing is unavailable.</summary>
+    public int InstanceAttribute { get; }
+
+    public bool CanInstance => InstanceAttribute >= 0;
 
     public Shader World => world.Shader;
     public Shader Fx => fx.Shader;
@@ -70,6 +82,7 @@ sealed class WorldShader : IDisposable
         act(world);
         act(fx);
         act(sky);
+        act(inst);
     }
 
     /// <summary>Scene-wide values for one camera: sun, ambient, fog, grading, lights.</summary>
@@ -137,11 +150,11 @@ sealed class WorldShader : IDisposable
         current.Clear();
     }
 
-    /// <summary>The program for a material kind, with its mode and tiling set.</summary>
-    public Shader Use(ShaderKind kind, float tile)
+    /// <summary>The program for a material kind, with its mode and tiling set; the instanced build only for opaque kinds.</summary>
+    public Shader Use(ShaderKind kind, float tile, bool instanced = false)
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
-        var p = m < 2 ? world : fx;
+        var p = m < 2 ? (instanced && CanInstance ? inst : world) : fx;
         var t = new Vector2(tile, m == 0 ? 1 : 0);
         if (!current.TryGetValue(p, out var c) || c.mode != m || c.tiling != t)
         {
@@ -164,5 +177,6 @@ sealed class WorldShader : IDisposable
         Raylib.UnloadShader(world.Shader);
         Raylib.UnloadShader(fx.Shader);
         Raylib.UnloadShader(sky.Shader);
+        Raylib.UnloadShader(inst.Shader);
     }
 }
