@@ -58,7 +58,7 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
         public Shots()
         {
             Statics.ResetAll();
-            if (GameProcess.RepoFile(".ci/asound.conf") is string asound) VirtualDisplay.SetNativeEnvironment("ALSA_CONFIG_PATH", asound);
+            VirtualDisplay.UseNullSound();
             var shot = Path.Combine(Path.GetTempPath(), $"crowd-{Guid.NewGuid():N}.png");
             using var display = new VirtualDisplay();
             var host = new WindowHost("crowd test", HostOptions.Parse(["--screenshot", shot, "--frames", "6"], out _)!);

@@ -38,7 +38,7 @@ public class VideoWindowTests : GameTest
         var video = TestVideos.RedThenBlue();
         Assert.True(FfmpegLibrary.Install(), "the FFmpeg libraries did not load");
         var shot = Path.Combine(Path.GetTempPath(), $"video-{Guid.NewGuid():N}.png");
-        if (GameProcess.RepoFile(".ci/asound.conf") is string asound) VirtualDisplay.SetNativeEnvironment("ALSA_CONFIG_PATH", asound);
+        VirtualDisplay.UseNullSound();
         try
         {
             using (new VirtualDisplay())

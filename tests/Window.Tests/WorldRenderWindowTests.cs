@@ -70,7 +70,7 @@ public class WorldRenderWindowTests : GameTest, IClassFixture<WorldRenderWindowT
         public Views()
         {
             Statics.ResetAll();
-            if (GameProcess.RepoFile(".ci/asound.conf") is string asound) VirtualDisplay.SetNativeEnvironment("ALSA_CONFIG_PATH", asound);
+            VirtualDisplay.UseNullSound();
             var names = new List<string> { Orientation };
             names.AddRange(MapCatalog.Names);
             var shot = Path.Combine(Path.GetTempPath(), $"world-{Guid.NewGuid():N}.png");

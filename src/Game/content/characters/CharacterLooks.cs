@@ -195,9 +195,9 @@ public static class CharacterLooks
 
         public int Count => list.Count;
         public void Box(Vector3 centre, Vector3 size, Color c, Vector3 euler = default) => Add(MeshBuilder.Box(size), centre, c, euler);
-        public void Sphere(Vector3 centre, float r, Color c) => Add(MeshBuilder.Sphere(r, 14, 10), centre, c, default);
-        public void Capsule(Vector3 centre, float r, float h, Color c, Vector3 euler = default) => Add(MeshBuilder.Capsule(r, h, 12, 8), centre, c, euler);
-        public void Cylinder(Vector3 centre, float r, float h, Color c, Vector3 euler = default) => Add(MeshBuilder.Cylinder(r, h, 12), centre, c, euler);
+        public void Sphere(Vector3 centre, float r, Color c) => Add(MeshBuilder.Sphere(r, 10, 6), centre, c, default);
+        public void Capsule(Vector3 centre, float r, float h, Color c, Vector3 euler = default) => Add(MeshBuilder.Capsule(r, h, 8, 4), centre, c, euler);
+        public void Cylinder(Vector3 centre, float r, float h, Color c, Vector3 euler = default) => Add(MeshBuilder.Cylinder(r, h, 8), centre, c, euler);
 
         void Add(Mesh m, Vector3 centre, Color c, Vector3 euler) =>
             list.Add((m, Matrix4x4.CreateFromQuaternion(MathUtil.Euler(euler)) * Matrix4x4.CreateTranslation(centre), c));
