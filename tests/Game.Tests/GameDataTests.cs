@@ -134,7 +134,7 @@ public class GameDataTests : GameTest
     public void A_reset_restores_program_start_values_and_fresh_empty_lists()
     {
         var police = GameData.PoliceList;
-        GameData.PoliceList.Add(new Entity("bot").AddComponent<TQ_TapTapServices>());
+        GameData.PoliceList.Add(new Entity("bot").AddComponent<Game.Combat.RoleIdentify>());
         GameData.AIsList.Add(new Entity("bot"));
         GameData.EnemyStrength = 1;
         GameData.challengeTaskMapName = "Dock";

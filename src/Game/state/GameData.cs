@@ -129,8 +129,8 @@ public static partial class GameData
     public static AdPlacement NonePlacement = AdPlacement.none;
 
     // Holds RoleIdentify components: the police and terrorist fighters of the current level.
-    public static List<Component> PoliceList = new();
-    public static List<Component> TerroristList = new();
+    public static List<Game.Combat.RoleIdentify> PoliceList = new();
+    public static List<Game.Combat.RoleIdentify> TerroristList = new();
     public static List<Entity> AIsList = new();
     public static List<Entity> nickNamesList = new();
 

@@ -11,9 +11,15 @@ public static class GameBoot
     public static void RegisterAll()
     {
         Engine.Scenes.Register(FirstScene, HomeLoadingScene.Build);
+        Game.Content.Home.HomeScreenTemplate.Register();
+        Game.Content.Home.MenuTemplate.Register();
+        HomeScene.Register();
+        GameLoadingScene.Register();
         MapScenes.RegisterAll();
         DevRange.Register();
         UiDemo.Register();
+        BotArena.Register();
+        ZombieArena.Register();
     }
 
     public static void Start() => Start(FirstScene);

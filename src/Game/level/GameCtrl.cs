@@ -1,0 +1,67 @@
+using Engine;
+using Game.Combat;
+using Kits.FirstPerson;
+
+namespace Game.Level;
+
+/// <summary>
+/// The level controller of one map scene. One class over several roles, one file per role:
+/// start-up and spawning, kills, deaths and the result, the heads-up display and zoom, and the boosts.
+/// Every other class reaches it through <see cref="instance"/>.
+/// </summary>
+public partial class GameCtrl : Behaviour
+{
+    public static GameCtrl? instance;
+
+    static GameCtrl() => Statics.Register(() => instance = null);
+
+    public static GameCtrl? GetInstance() => instance.IsAlive() ? instance : null;
+
+    // ---- fields other classes read or write through the instance ----
+
+    /// <summary>Root of the first-person player.</summary>
+    public Entity? player;
+    public PlayerEvents? myPlayerEvent;
+    /// <summary>The player's side identity.</summary>
+    public RoleIdentify? myRolyIdentify;
+    /// <summary>Floating damage numbers.</summary>
+    public FlyTextCtrl? flyTextCtrl;
+    /// <summary>The shield effect: while it is active the player takes no damage.</summary>
+    public Entity? myHuDunFX;
+    /// <summary>The last enemy that hit the player (the death report reads it).</summary>
+    public RoleIdentify? shooterMeRoleIdentify;
+    public bool isLowHealth;
+    /// <summary>A supply pig is on its way.</summary>
+    public bool hasShowSupplyDrop;
+    public bool afterShootReturnToZoomView;
+    public bool afterReloadReturnToZoomView;
+    public bool hasLoadLevel;
+    public bool isFreeSkill;
+    public string weaponAName = "";
+    public string weaponBName = "";
+    public float sensitivityScale = 1f;
+    public int playerKillCount;
+    public int playerHeadshotCount;
+    public int rewardPerKill = 100;
+    public int rewardPerHeadShot = 25;
+    public bool isTimeOut;
+    public bool isGameOver;
+    public Entity? lowHealthBG;
+    public Entity? zoomUI;
+    public int currentGetMoneyCount;
+    public int currentGetDiamondCount;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        OnCreatedRoles();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Set-up of the roles when the controller is created (the start-up role fills it in).</summary>
+    partial void OnCreatedRoles();
+}
