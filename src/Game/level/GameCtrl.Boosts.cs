@@ -25,4 +25,9 @@ public partial class GameCtrl
     public virtual void TryShowAddHealthUI()
     {
     }
+
+    /// <summary>Pays the rewarded video of the current placement, a short while after it completed.</summary>
+    public virtual void StartCheckingRewards()
+    {
+    }
 }

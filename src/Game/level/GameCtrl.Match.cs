@@ -20,6 +20,11 @@ public partial class GameCtrl
     {
     }
 
+    /// <summary>Brings the player back where he fell (the continue offer's video).</summary>
+    public virtual void RevivePlayerInPlace()
+    {
+    }
+
     /// <summary>Returns every bot, zombie and label of the level to the pool.</summary>
     public virtual void RecycleObjs()
     {
