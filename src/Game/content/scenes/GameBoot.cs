@@ -16,6 +16,7 @@ public static class GameBoot
         HomeScene.Register();
         GameLoadingScene.Register();
         MapScenes.RegisterAll();
+        Game.Content.Combat.CombatTemplates.Register();
         DevRange.Register();
         UiDemo.Register();
         BotArena.Register();
