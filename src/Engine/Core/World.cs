@@ -279,8 +279,13 @@ public static class World
                 if (c.live) Guard(c, "OnAppFocus", () => c.CallOnAppFocus(focused));
     }
 
+    /// <summary>The reason game time is held while the window is minimised.</summary>
+    public const string MinimisedHold = "minimised";
+
+    /// <summary>Sends a minimise or restore to every live component; game time stands still while minimised.</summary>
     public static void SendAppPause(bool paused)
     {
+        Time.Hold(MinimisedHold, paused);
         foreach (var e in AllActive().ToList())
             foreach (var c in e.Components.ToArray())
                 if (c.live) Guard(c, "OnAppPause", () => c.CallOnAppPause(paused));
