@@ -7,14 +7,23 @@ public sealed class HostOptions
 {
     public const string Usage =
         "Options: --screenshot <file.png> [--after <seconds>] [--frames <n>] [--quit-after <seconds>] [--seed <int>]"
-        + " [--scene <name>] [--script <file>] [--dump <file.json>]";
+        + " [--scene <name>] [--script <file>] [--dump <file.json>]\n"
+        + "A run with --script or --screenshot steps the game at a fixed 1/60 s: --after, --quit-after and script times"
+        + " count simulated seconds there, so it plays the same on a fast or a loaded machine.";
+
+    /// <summary>Frames a simulated second in a reproducible run.</summary>
+    public const int FixedFrameRate = 60;
+    public const float FixedStepSeconds = 1f / FixedFrameRate;
+    /// <summary>The random seed of a reproducible run when --seed gives none.</summary>
+    public const int FixedStepSeed = 1;
 
     /// <summary>Where to write a PNG of the game picture; the run ends after it unless --quit-after says later.</summary>
     public string? ScreenshotPath { get; private set; }
-    /// <summary>Real seconds to wait before the screenshot.</summary>
+    /// <summary>Seconds to wait before the screenshot (simulated: a screenshot run steps at a fixed frame).</summary>
     public float? ShotAfterSeconds { get; private set; }
     /// <summary>Frames to run before the screenshot.</summary>
     public int? ShotAfterFrames { get; private set; }
+    /// <summary>Seconds before the run ends: simulated in a fixed-step run, real otherwise.</summary>
     public float? QuitAfterSeconds { get; private set; }
     public int? Seed { get; private set; }
     /// <summary>First scene instead of the game's own (developer scenes).</summary>
@@ -23,6 +32,12 @@ public sealed class HostOptions
     public InputScript? Script { get; private set; }
     /// <summary>Where the scene's state is written as JSON when the run ends.</summary>
     public string? DumpPath { get; private set; }
+
+    /// <summary>
+    /// Scripted and screenshot runs step the game at <see cref="FixedStepSeconds"/> and count
+    /// simulated time, so tests see the same frames whatever the machine's speed.
+    /// </summary>
+    public bool FixedStep => Script != null || ScreenshotPath != null;
 
     /// <summary>Reads the arguments; null with a message when one is malformed.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -87,8 +102,8 @@ public sealed class HostOptions
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds >= 0;
 
     /// <summary>True once every condition given for the screenshot holds.</summary>
-    public bool ScreenshotDue(double realSeconds, long frames) =>
+    public bool ScreenshotDue(double seconds, long frames) =>
         ScreenshotPath != null
-        && (ShotAfterSeconds == null || realSeconds >= ShotAfterSeconds)
+        && (ShotAfterSeconds == null || seconds >= ShotAfterSeconds - 1e-9)
         && (ShotAfterFrames == null || frames >= ShotAfterFrames);
 }

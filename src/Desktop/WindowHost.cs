@@ -61,6 +61,7 @@ public sealed class WindowHost(string title, HostOptions options)
         {
             OpenDevices();
             if (options.Seed is int seed) Rand.Seed(seed);
+            else if (options.FixedStep) Rand.Seed(HostOptions.FixedStepSeed);
             startGame();
             int code = Loop();
             WriteDump();
@@ -102,6 +103,7 @@ public sealed class WindowHost(string title, HostOptions options)
         int frameRate = -1;
         long frames = 0;
         bool shotTaken = false;
+        bool fixedStep = options.FixedStep;
         while (!Raylib.WindowShouldClose())
         {
             if (Time.TargetFrameRate != frameRate)
@@ -109,9 +111,20 @@ public sealed class WindowHost(string title, HostOptions options)
                 frameRate = Time.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, frameRate));
             }
-            double now = clock.Elapsed.TotalSeconds;
-            float dt = frames == 0 ? 1f / Math.Max(1, frameRate) : (float)(now - last);
-            last = now;
+            // A fixed-step run counts simulated time: the end of this frame's step.
+            double now;
+            float dt;
+            if (fixedStep)
+            {
+                dt = HostOptions.FixedStepSeconds;
+                now = (frames + 1) / (double)HostOptions.FixedFrameRate;
+            }
+            else
+            {
+                now = clock.Elapsed.TotalSeconds;
+                dt = frames == 0 ? 1f / Math.Max(1, frameRate) : (float)(now - last);
+                last = now;
+            }
 
             EnsureTarget();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.Width, Screen.Height);
@@ -129,7 +142,7 @@ public sealed class WindowHost(string title, HostOptions options)
                 shotTaken = true;
                 if (options.QuitAfterSeconds == null) break;
             }
-            if (options.QuitAfterSeconds is float quit && now >= quit) break;
+            if (options.QuitAfterSeconds is float quit && now >= quit - 1e-9) break;
             if (World.QuitRequested) break;
         }
         return ExitOk;

@@ -56,6 +56,10 @@ public class HostOptionsTests
         var none = HostOptions.Parse([], out _);
         Assert.NotNull(none);
         Assert.False(none.ScreenshotDue(100, 100));
+        // Screenshot and scripted runs step at a fixed frame; a plain run follows the clock.
+        Assert.True(o.FixedStep);
+        Assert.False(none.FixedStep);
+        Assert.False(HostOptions.Parse(["--quit-after", "5"], out _)!.FixedStep);
     }
 
     [Theory]
