@@ -7,7 +7,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "Options: --screenshot <file.png> [--after <seconds>] [--frames <n>] [--quit-after <seconds>] [--seed <int>]"
-        + " [--scene <name>] [--script <file>] [--dump <file.json>]";
+        + " [--scene <name>] [--play MODE:MAP[:LEVEL[:SIDE]]] [--script <file>] [--dump <file.json>]";
 
     /// <summary>Where to write a PNG of the game picture; the run ends after it unless --quit-after says later.</summary>
     public string? ScreenshotPath { get; private set; }
@@ -19,6 +19,8 @@ public sealed class HostOptions
     public int? Seed { get; private set; }
     /// <summary>First scene instead of the game's own (developer scenes).</summary>
     public string? Scene { get; private set; }
+    /// <summary>A level to start in directly (mode, map, level, side).</summary>
+    public Game.Level.DevPlay.Choice? Play { get; private set; }
     /// <summary>Timed input events played over the real input (window tests).</summary>
     public InputScript? Script { get; private set; }
     /// <summary>Where the scene's state is written as JSON when the run ends.</summary>
@@ -62,6 +64,10 @@ public sealed class HostOptions
                     if (string.IsNullOrWhiteSpace(value)) { error = "--scene needs a scene name"; return null; }
                     o.Scene = value;
                     break;
+                case "--play":
+                    o.Play = Game.Level.DevPlay.Parse(value, out error);
+                    if (o.Play == null) return null;
+                    break;
                 case "--script":
                     o.Script = InputScript.Load(value, out error);
                     if (o.Script == null) return null;
@@ -74,6 +80,11 @@ public sealed class HostOptions
                     error = $"Unknown option {name}";
                     return null;
             }
+        }
+        if (o.Play != null && o.Scene != null)
+        {
+            error = "--play and --scene cannot be used together";
+            return null;
         }
         if (o.ScreenshotPath == null && (o.ShotAfterSeconds != null || o.ShotAfterFrames != null))
         {

@@ -17,8 +17,9 @@ public static class Program
             return WindowHost.ExitBadArguments;
         }
         FfmpegLibrary.Install();
-        var host = new WindowHost(GameBoot.GameName, options) { StateDump = DevRange.StateJson };
+        var host = new WindowHost(GameBoot.GameName, options) { StateDump = options.Play != null ? Game.Level.LevelWatch.StateJson : DevRange.StateJson };
         host.Passes.Add(Render3DPass.Instance);
+        if (options.Play is { } play) return host.Run(() => GameBoot.Play(play));
         return options.Scene is string scene ? host.Run(() => GameBoot.Start(scene)) : host.Run(GameBoot.Start);
     }
 }
