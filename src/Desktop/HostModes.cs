@@ -14,8 +14,8 @@ public static class HostModes
         RunWindow(options, options.Scene is string scene ? () => GameBoot.Start(scene) : GameBoot.Start, DevRange.StateJson);
 
     /// <summary>The game started straight into a level (--play); --dump writes the level's state.</summary>
-    public static HostMode Play(Game.Level.DevPlay.Choice choice) =>
-        new("play", options => RunWindow(options, () => GameBoot.Play(choice), Game.Level.LevelWatch.StateJson));
+    public static HostMode Play(global::Game.Level.DevPlay.Choice choice) =>
+        new("play", options => RunWindow(options, () => GameBoot.Play(choice), global::Game.Level.LevelWatch.StateJson));
 
     static int RunWindow(HostOptions options, Action start, Func<string> dump)
     {

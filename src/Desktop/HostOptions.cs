@@ -27,7 +27,7 @@ public sealed class HostOptions
         new("--play", "MODE:MAP[:LEVEL[:SIDE]]", "start straight in a level as the menu would (Level, Zombie, Death or Challenge; a given side is pressed on the side choice)",
             (a, o) =>
             {
-                var choice = Game.Level.DevPlay.Parse(a.Text(Game.Level.DevPlay.Usage), out var bad) ?? throw new UsageError(bad);
+                var choice = global::Game.Level.DevPlay.Parse(a.Text(global::Game.Level.DevPlay.Usage), out var bad) ?? throw new UsageError(bad);
                 o.SetMode("--play", HostModes.Play(choice));
             }),
         new("--map", "<map>", "walk a map with a free camera (WASD and mouse, Q/E down/up, Shift faster) and see its markers",

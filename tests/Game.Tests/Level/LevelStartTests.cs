@@ -18,7 +18,7 @@ public class LevelStartTests : GameTest
         var s = LevelScenario.Load(play);
         s.Begin(GameData.Role.Police);
         Assert.Equal(bots, s.Enemies.Count);
-        Assert.All(s.Enemies, b => Assert.Equal(GameData.Role.Terrorist, Combat.RoleIdentifyTarget.Of(b)!.myRole));
+        Assert.All(s.Enemies, b => Assert.Equal(GameData.Role.Terrorist, global::Game.Combat.RoleIdentifyTarget.Of(b)!.myRole));
         Assert.Equal(bots, s.Ctrl.hasEnemyCount);
         Assert.Equal("3:00", s.Ctrl.timeCounterText!.Value);
     }

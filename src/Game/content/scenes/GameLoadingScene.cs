@@ -38,12 +38,12 @@ public static class GameLoadingScene
         UiBuilder.Image("Glow", Sprites.Gradient, BootScreen.BackgroundTop).Stretch().RaycastTarget(false).Under(canvas);
         UiBuilder.Text("Title", GameBoot.GameName.ToUpperInvariant(), 64, BootScreen.TitleColor, TextAnchor.MiddleCenter)
             .Anchor(UiAnchor.StretchMiddle).Height(90).Pos(0, 90).Plain().Under(canvas);
-        UiBuilder.Image("Accent", Sprites.Button, BootScreen.AccentColor, ImageType.Sliced).Anchor(UiAnchor.Center).Size(260, 5).Pos(0, 36).Under(canvas);
+        UiBuilder.Image("Accent", Sprites.Button, Palette.Accent, ImageType.Sliced).Anchor(UiAnchor.Center).Size(260, 5).Pos(0, 36).Under(canvas);
         var map = GameData.isChallengeTaskMode ? GameData.challengeTaskMapName : GameData.CurrentSelectedMap.ToString();
         ServicePanels.Term("MapName", map, UiStyle.HeadingSize, Palette.TextDim).Anchor(UiAnchor.StretchMiddle).Height(44).Pos(0, -10).Under(canvas);
         if (withBar)
         {
-            UiBuilder.Slider("LoadingBar", 0, 1, 0, BootScreen.AccentColor).Anchor(UiAnchor.Bottom).Size(480, 30).Pos(0, 150)
+            UiBuilder.Slider("LoadingBar", 0, 1, 0, Palette.Accent).Anchor(UiAnchor.Bottom).Size(480, 30).Pos(0, 150)
                 .Configure<Slider>(s => s.Interactable = false).Under(canvas);
             UiBuilder.Text("LoadingProgress", "0 %", UiStyle.BodySize, BootScreen.TitleColor, TextAnchor.MiddleCenter)
                 .Anchor(UiAnchor.Bottom).Size(200, 36).Pos(0, 104).Plain().Under(canvas);
