@@ -203,7 +203,10 @@ public partial class MenuUiCanvas
         if (levelText == null) return;
         bool counted = gameMode != GameMode.Death;
         levelText.Entity.SetActive(counted);
-        if (counted) levelText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, Loc.Translate("LevelN"), LevelCount);
+        if (!counted) return;
+        var format = Loc.Translate("LevelN");
+        var n = LevelCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        levelText.Value = format.Contains("{0}", StringComparison.Ordinal) ? format.Replace("{0}", n, StringComparison.Ordinal) : format + " " + n;
     }
 
     void OnClickMap(MyMap map, GameMode mode)

@@ -15,6 +15,11 @@ namespace Game.Tests.Services;
 public abstract class MenuTest : ServiceTest
 {
     protected TQ_AdServices Ads = null!;
+    protected readonly Engine.Audio.HeadlessAudioBackend Audio = new();
+
+    protected MenuTest() => Engine.Audio.AudioSystem.Backend = Audio;
+
+    protected List<string> Played => Audio.Plays.Select(p => p.Clip).ToList();
 
     protected MenuUiCanvas NewMenu(bool shown = true)
     {
