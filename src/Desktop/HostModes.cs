@@ -1,0 +1,30 @@
+using Desktop.Render3D;
+using Desktop.Video;
+using Game.Content.Scenes;
+
+namespace Desktop;
+
+/// <summary>What a run can do, chosen by the command line: the game in its window, or a developer tool.</summary>
+public static class HostModes
+{
+    /// <summary>The game, from its first scene or from --scene.</summary>
+    public static readonly HostMode Game = new("game", RunGame);
+
+    static int RunGame(HostOptions options)
+    {
+        FfmpegLibrary.Install();
+        var host = new WindowHost(GameBoot.GameName, options) { StateDump = DevRange.StateJson };
+        host.Passes.Add(Render3DPass.Instance);
+        return options.Scene is string scene ? host.Run(() => GameBoot.Start(scene)) : host.Run(GameBoot.Start);
+    }
+
+    /// <summary>A map viewer tool: it runs its own window, and the run's clock gives it the screenshot and the end.</summary>
+    public static HostMode Viewer(Func<int> run) => new("viewer", options =>
+    {
+        if (options.Seed is int seed) Engine.Rand.Seed(seed);
+        var clock = RunClock.Active = new RunClock(options);
+        int code = run();
+        RunClock.Active = null;
+        return clock.ShotFailed ? WindowHost.ExitScreenshotFailed : code;
+    });
+}
