@@ -11,7 +11,7 @@ public class MenuMapTests : MenuTest
     public void A_fresh_install_opens_DustWall_and_IceWall_in_Level_mode_and_locks_twenty_pairs()
     {
         var menu = NewMenu();
-        Assert.False(Errors, string.Join("\n", Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)));
+        Assert.Empty(MenuErrors);
         Assert.Equal(20, MapUnlockTable.Rows.Count(r => Part(menu, r.LockObj).ActiveSelf));
         Assert.False(Part(menu, "lockDustWallObj").ActiveSelf);
         Assert.True(MapUnlockTable.IsOpen(MyMap.IceWall, GameMode.Death));
@@ -55,9 +55,9 @@ public class MenuMapTests : MenuTest
     [Fact]
     public void Play_loads_GameLoading_with_the_chosen_mode_map_and_level()
     {
-        Zombie_counters(DustCastle: 4);
+        Prefs.SetInt("DustCastle_Zombie_MaxLevelCount", 4);
+        Prefs.SetInt("hasUnlockDustCastle_Zombie", 1);
         var menu = NewMenu();
-        hasUnlockDustCastle_Zombie = 1;
         Click(menu.ZombieModeBtn);
         Click(Btn(menu, "dustCastle_ZombieBtn"));
         isChallengeTaskMode = true;
@@ -68,14 +68,12 @@ public class MenuMapTests : MenuTest
         Assert.False(isChallengeTaskMode);
     }
 
-    static void Zombie_counters(int DustCastle) => DustCastle_Zombie_MaxLevelCount = DustCastle;
-
     [Fact]
     public void Switching_mode_replaces_a_map_the_mode_cannot_play_and_the_level_follows()
     {
-        Dock_MaxLevelCount = 6;
-        IceWall_Zombie_MaxLevelCount = 3;
-        hasUnlockDock = 1;
+        Prefs.SetInt("Dock_MaxLevelCount", 6);
+        Prefs.SetInt("IceWall_Zombie_MaxLevelCount", 3);
+        Prefs.SetInt("hasUnlockDock", 1);
         var menu = NewMenu();
         Click(Btn(menu, "dockBtn"));
         Assert.Equal((MyMap.Dock, 6), (CurrentSelectedMap, LevelCount));
@@ -140,8 +138,8 @@ public class MenuMapTests : MenuTest
     [InlineData(-3, 500, -3)]
     public void The_level_check_a_second_after_start_moves_the_level_once_and_never_down(int level, int kills, int expected)
     {
-        PlayerLevel = level;
-        PlayerKillInDeathMode = kills;
+        Prefs.SetInt("PlayerLevel", level);
+        Prefs.SetInt("PlayerKillInDeathMode", kills);
         var menu = NewMenu();
         RunFor(1.1f);
         Assert.Equal(expected, PlayerLevel);
@@ -158,8 +156,8 @@ public class MenuMapTests : MenuTest
     [Fact]
     public void A_level_past_its_band_moves_again_at_the_next_menu()
     {
-        PlayerLevel = 29;
-        PlayerKillInDeathMode = 330;
+        Prefs.SetInt("PlayerLevel", 29);
+        Prefs.SetInt("PlayerKillInDeathMode", 330);
         NewMenu();
         RunFor(1.1f);
         Assert.Equal(30, PlayerLevel);

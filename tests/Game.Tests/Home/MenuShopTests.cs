@@ -152,7 +152,7 @@ public class MenuShopTests : MenuTest
     [Fact]
     public void A_coin_video_from_the_shop_counts_the_day_and_the_popup_pays_1000_once()
     {
-        videoAddCoinCount = 1;
+        Prefs.SetInt("videoAddCoinCount", 1);
         var menu = Shop();
         Click(menu.shopVideoAddCoinBtn);
         FinishVideo();
@@ -178,7 +178,7 @@ public class MenuShopTests : MenuTest
     [Fact]
     public void A_video_from_another_path_drives_the_count_below_zero_and_the_text_shows_zero()
     {
-        videoAddDiamondCount = 0;
+        Prefs.SetInt("videoAddDiamondCount", 0);
         var menu = NewMenu();
         RwdPlacement = AdPlacement.home_add_diamond;
         menu.ApplyReward(RwdPlacement);

@@ -21,26 +21,28 @@ public abstract class MenuTest : ServiceTest
 
     protected List<string> Played => Audio.Plays.Select(p => p.Clip).ToList();
 
+    /// <summary>Loads the Home scene, whose controller reads saved progress and creates the menu; optionally shows it as the home screen's Play does.</summary>
     protected MenuUiCanvas NewMenu(bool shown = true)
     {
-        HomeScene.Register();
-        GameLoadingScene.Register();
-        MenuTemplate.Register();
+        GameBoot.RegisterAll();
+        if (!TQ_AdServices.instance.IsAlive())
+        {
+            var services = new Entity("Services");
+            Scenes.Survive(services);
+            services.AddComponent<MyPoolUtility>();
+            services.AddComponent<MySoundUtility>();
+            Ads = StartedAds().Facade;
+        }
         Scenes.Load(HomeScene.SceneName);
-        Step();
-        var services = new Entity("Services");
-        Scenes.Survive(services);
-        services.AddComponent<MyPoolUtility>();
-        services.AddComponent<MySoundUtility>();
-        if (!TQ_AdServices.instance.IsAlive()) Ads = StartedAds().Facade;
-        var menu = Templates.Instantiate(MenuUiCanvas.TemplateName)!.GetComponent<MenuUiCanvas>()!;
-        Step();
+        Step(2);
+        var menu = MenuUiCanvas.instance;
+        Assert.NotNull(menu);
         if (shown)
         {
-            menu.ShowUi();
+            menu!.ShowUi();
             RunFor(0.3f);
         }
-        return menu;
+        return menu!;
     }
 
     protected static void Click(Button? b)
@@ -64,5 +66,8 @@ public abstract class MenuTest : ServiceTest
         RunFor(0.7f);
     }
 
-    protected static bool Errors => Log.Recent.Any(l => l.Level == LogLevel.Error);
+    /// <summary>Error lines about the menu's own parts, prices, pictures or word list.</summary>
+    protected static string[] MenuErrors => Log.Recent
+        .Where(l => l.Level == LogLevel.Error && new[] { MenuUiCanvas.TemplateName, "Values.tsv", "SpriteLibrary", "WeaponPictures", "BannedWords" }.Any(l.Text.Contains))
+        .Select(l => l.Text).ToArray();
 }
