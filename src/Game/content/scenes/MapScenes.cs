@@ -122,7 +122,11 @@ public static class MapScenes
 
         var zombies = new Entity("ZombieNode") { Tag = Tags.ZombieNode };
         for (int i = 0; i < map.ZombieWaypoints.Count; i++)
-            new Entity($"Waypoint_{i}", zombies.Transform).Transform.Position = map.ZombieWaypoints[i];
+        {
+            var w = new Entity($"Waypoint_{i}", zombies.Transform);
+            w.Transform.Position = map.ZombieWaypoints[i];
+            w.AddComponent<Game.Combat.AI.WaypointGizmos>();
+        }
 
         var born = new Entity("PlayerBornPos") { Tag = Tags.PlayerBornPos };
         born.Transform.Position = map.PlayerBornPos;
