@@ -24,6 +24,12 @@ public sealed class HostOptions
         new("--help", "", "print this help and exit", (_, o) => o.ShowHelp = true),
         new("--scene", "<name>", "start on this scene instead of the game's own (DevRange, UiDemo, BotArena, ZombieArena, or any scene)",
             (a, o) => { o.Scene = a.Scene(); o.SetMode("--scene", HostModes.Game); }),
+        new("--play", "MODE:MAP[:LEVEL[:SIDE]]", "start straight in a level as the menu would (Level, Zombie, Death or Challenge; a given side is pressed on the side choice)",
+            (a, o) =>
+            {
+                var choice = global::Game.Level.DevPlay.Parse(a.Text(global::Game.Level.DevPlay.Usage), out var bad) ?? throw new UsageError(bad);
+                o.SetMode("--play", HostModes.Play(choice));
+            }),
         new("--map", "<map>", "walk a map with a free camera (WASD and mouse, Q/E down/up, Shift faster) and see its markers",
             (a, o) => { var map = a.Map(); o.SetMode("--map", HostModes.Viewer(() => DevViewer.Run(map))); }),
         new("--bench-map", "<map> [seconds]", "fly through a map's spawn points and print its frame times (default 5 s)",

@@ -60,6 +60,21 @@ public static class MapScenes
         return level;
     }
 
+    /// <summary>
+    /// What a map scene holds for play: the loader that makes the level controller, with the
+    /// minimap (off until it has the player) and the loading backdrop it drops after half a second.
+    /// </summary>
+    public static void PopulateLevel(MapData map)
+    {
+        var loader = new Entity("GameLoader").AddComponent<GameLoader>();
+        loader.gameCtrlLoader = Templates.Get(Game.Content.Level.LevelTemplate.Name);
+        var mini = new Entity("MiniMap", loader.Transform);
+        mini.SetActive(false);
+        loader.miniMap = mini.AddComponent<Minimap>();
+        loader.miniMap.MapBounds = map.Bounds;
+        loader.bgUiCanvas = GameLoadingScene.LoadingScreen("BgUiCanvas", withBar: false);
+    }
+
     static Mesh MeshOf(Solid s)
     {
         var mesh = s.Shape switch
