@@ -4,7 +4,7 @@ using Game.Level;
 using TestSupport;
 using TestSupport.Level;
 
-namespace Game.Tests.Level;
+namespace Game.Tests.LevelFlow;
 
 public class LevelStartTests : GameTest
 {

@@ -81,7 +81,7 @@ public sealed class ArenaCtrl : GameCtrl
     public float ShotInterval = 0.8f;
     public float ShotRange = 28f;
 
-    [NonSerialized] public ZombieModeManager? zombies;
+    [NonSerialized] public new ZombieModeManager? zombies;
     [NonSerialized] public PlayerTemplate.Parts? playerParts;
     [NonSerialized] public bool playerDied;
     [NonSerialized] public int kills, headShots, shots;
