@@ -100,13 +100,9 @@ public sealed class CombatFixture
     public static (PlayerRig.Parts rig, ZN_FPDamageHandler handler, RoleIdentify role) Player(GameData.Role side, Vector3 at,
         params string[] weapons)
     {
-        var rig = PlayerRig.Build("Player", weapons, (e, _) => e.AddComponent<ZN_FPWeaponShooter>());
-        var old = rig.Root.GetComponent<FPDamageHandler>()!;
-        var handler = rig.Root.AddComponent<ZN_FPDamageHandler>();
-        handler.MaxHealth = old.MaxHealth;
-        handler.CurrentHealth = old.CurrentHealth;
-        old.Enabled = false;
-        Entity.Destroy(old);
+        var rig = PlayerRig.Build("Player", weapons, (e, _) => e.AddComponent<ZN_FPWeaponShooter>(),
+            makeDamage: e => e.AddComponent<ZN_FPDamageHandler>());
+        var handler = (ZN_FPDamageHandler)rig.Damage;
         var role = rig.Root.AddComponent<RoleIdentify>();
         role.isPlayer = true;
         role.myRole = side;
@@ -114,8 +110,6 @@ public sealed class CombatFixture
         role.RefreshPlayerPart();
         rig.Root.AddComponent<RoleIdentifyTarget>().TargetRoleIdentify = role;
         rig.Root.Position = at;
-        // The kit's own handler goes at the end of the frame; until then it would take hits too.
-        World.StepFrame(1 / 60f);
         return (rig, handler, role);
     }
 }

@@ -70,12 +70,12 @@ public class CombatContentTests : GameTest
     }
 
     [Fact]
-    public void The_values_table_parses_with_a_description_for_every_key_and_holds_what_combat_reads()
+    public void The_values_table_holds_every_value_combat_reads()
     {
-        var table = Tunables.Load(Tunables.Read(), out var problems);
-        Assert.Empty(problems);
-        foreach (var key in new[] { "bot.deagle.damage", "bot.ak47.damage", "bot.health", "explosion.rocket.radius", "explosion.grenade.damage", "rocket.speed" })
-            Assert.True(table.ContainsKey(key), key);
+        foreach (var key in new[] { "botDeagleDamage", "botAK47Damage", "botDeagleMagazine", "botAK47Magazine", "botDeagleReload",
+                     "botAK47Reload", "botBulletSpeed", "botHealth", "botHeadExtraDamage", "botChestExtraDamage", "rocketSpeed",
+                     "rocketBlastRadius", "rocketBlastDamage", "rocketBlastForce", "grenadeBlastRadius", "grenadeBlastDamage", "grenadeBlastForce" })
+            Assert.True(GameValues.Has(key), key);
     }
 
     [Fact]

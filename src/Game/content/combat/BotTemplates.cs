@@ -46,7 +46,7 @@ public static class BotTemplates
         agent.Enabled = false;
 
         var bot = body.AddComponent<NewEnemy>();
-        bot.maxHealth = bot.currentHealth = Tunables.GetInt("bot.health", 100);
+        bot.maxHealth = bot.currentHealth = GameValues.Int("botHealth");
         bot.puppetMaster = c.Puppet;
         bot.myAimController = bot.aimIK = c.Aim;
         bot.myHeadTransform = c.Rig.Head;
@@ -66,7 +66,7 @@ public static class BotTemplates
         icon.Color = side == GameData.Role.Police ? PoliceIcon : TerroristIcon;
         icon.Size = 8f;
 
-        int head = Tunables.GetInt("bot.part.head", 30), chest = Tunables.GetInt("bot.part.chest", 5);
+        int head = GameValues.Int("botHeadExtraDamage"), chest = GameValues.Int("botChestExtraDamage");
         foreach (var m in c.Puppet.Muscles)
         {
             var part = m.Body!;
@@ -113,8 +113,8 @@ public static class BotTemplates
         item.ProjectileTransform = muzzle.Transform;
         item.AimTransform = aim.Transform;
         item.MuzzleFlash = flash;
-        item.ClipBulletCount = deagle ? Tunables.GetInt("bot.deagle.magazine", 7) : Tunables.GetInt("bot.ak47.magazine", 30);
-        item.reloadTime = deagle ? Tunables.Get("bot.deagle.reload", 2f) : Tunables.Get("bot.ak47.reload", 2.5f);
+        item.ClipBulletCount = GameValues.Int(deagle ? "botDeagleMagazine" : "botAK47Magazine");
+        item.reloadTime = GameValues.Float(deagle ? "botDeagleReload" : "botAK47Reload");
         item.fireSound = SoundBank.Get(deagle ? "pistol_shoot" : "rifle_shoot");
         item.ProjectileCount = 1;
         item.useSpread = true;

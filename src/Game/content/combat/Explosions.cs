@@ -6,7 +6,7 @@ using Game.Content.Tables;
 
 namespace Game.Content.Combat;
 
-/// <summary>The two blast templates, with their values from the tunables table.</summary>
+/// <summary>The two blast templates, with their radius, damage and push from the values table.</summary>
 public static class Explosions
 {
     public const string RocketName = "Explosion_Rocket";
@@ -15,19 +15,19 @@ public static class Explosions
     /// <summary>What a blast reaches: level geometry, bodies and the player.</summary>
     public static int DamageMask => Layers.Mask("Default", "Ragdoll", "LocalPlayer");
 
-    public static Entity Rocket() => Get(RocketName, "rocket", 6f, 120f, 900f, 1f);
+    public static Entity Rocket() => Get(RocketName, "rocket", 1f);
 
-    public static Entity Grenade() => Get(GrenadeName, "grenade", 7f, 100f, 700f, 1.1f);
+    public static Entity Grenade() => Get(GrenadeName, "grenade", 1.1f);
 
-    static Entity Get(string name, string key, float radius, float damage, float force, float size)
+    static Entity Get(string name, string key, float size)
     {
         if (!Templates.Exists(name))
             Templates.Register(name, () => Templates.BuildAsset(name, e =>
             {
                 var x = e.AddComponent<ZN_Explosion>();
-                x.radius = Tunables.Get($"explosion.{key}.radius", radius);
-                x.damage = Tunables.Get($"explosion.{key}.damage", damage);
-                x.force = Tunables.Get($"explosion.{key}.force", force);
+                x.radius = GameValues.Float($"{key}BlastRadius");
+                x.damage = GameValues.Float($"{key}BlastDamage");
+                x.force = GameValues.Float($"{key}BlastForce");
                 x.damageLayer = DamageMask;
                 x.explosionSound = SoundBank.Get("explosion");
                 x.FXPrefabs.AddRange(CombatEffects.BlastEffects(name, size));

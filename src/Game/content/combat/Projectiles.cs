@@ -53,7 +53,7 @@ public static class Projectiles
             var b = e.AddComponent<Game.Combat.PlayerBullet>();
             b.CurrentBulletType = Game.Combat.PlayerBullet.BulletType.Missal;
             b.explosionObj = Explosions.Rocket();
-            b.speed = Tunables.Get("rocket.speed", 70f);
+            b.speed = GameValues.Float("rocketSpeed");
             b.layerMask = m;
             b.ImpactEvent = ImpactKind.Explosion;
             Weapons.ModelMeshes.Show(e, RocketParts());
@@ -80,13 +80,13 @@ public static class Projectiles
 
     /// <summary>A bot's bullet for its Deagle or its AK47, with the damage of the values table.</summary>
     public static Entity Enemy(GameData.MyGun weapon) =>
-        weapon == GameData.MyGun.Deagle ? Enemy(EnemyDeagle, "bot.deagle.damage", 24) : Enemy(EnemyAK47, "bot.ak47.damage", 20);
+        weapon == GameData.MyGun.Deagle ? Enemy(EnemyDeagle, "botDeagleDamage") : Enemy(EnemyAK47, "botAK47Damage");
 
-    static Entity Enemy(string name, string damageKey, int fallback) => Get(name, () => Templates.BuildAsset(name, e =>
+    static Entity Enemy(string name, string damageKey) => Get(name, () => Templates.BuildAsset(name, e =>
     {
         var b = e.AddComponent<EnemyBullet>();
-        b.damage = Tunables.GetInt(damageKey, fallback);
-        b.speed = Tunables.Get("bot.bullet.speed", 300f);
+        b.damage = GameValues.Int(damageKey);
+        b.speed = GameValues.Float("botBulletSpeed");
         b.layerMask = EnemyMask;
         b.force = 300f;
         b.unpin = 2f;
