@@ -7,7 +7,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "Options: --screenshot <file.png> [--after <seconds>] [--frames <n>] [--quit-after <seconds>] [--seed <int>]"
-        + " [--scene <name>] [--script <file>] [--dump <file.json>]\n"
+        + " [--scene <name>] [--script <file>] [--dump <file.json>] [--clock-offset <hours>]\n"
         + "A run with --script or --screenshot steps the game at a fixed 1/60 s: --after, --quit-after and script times"
         + " count simulated seconds there, so it plays the same on a fast or a loaded machine.";
 
@@ -26,6 +26,8 @@ public sealed class HostOptions
     /// <summary>Seconds before the run ends: simulated in a fixed-step run, real otherwise.</summary>
     public float? QuitAfterSeconds { get; private set; }
     public int? Seed { get; private set; }
+    /// <summary>Hours added to the wall clock the game reads, to try the daily and offline rewards.</summary>
+    public float? ClockOffsetHours { get; private set; }
     /// <summary>First scene instead of the game's own (developer scenes).</summary>
     public string? Scene { get; private set; }
     /// <summary>Timed input events played over the real input (window tests).</summary>
@@ -80,6 +82,11 @@ public sealed class HostOptions
                 case "--script":
                     o.Script = InputScript.Load(value, out error);
                     if (o.Script == null) return null;
+                    break;
+                case "--clock-offset":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var hours) || !float.IsFinite(hours) || MathF.Abs(hours) > 24 * 365 * 50)
+                    { error = $"--clock-offset: '{value}' is not a number of hours"; return null; }
+                    o.ClockOffsetHours = hours;
                     break;
                 case "--dump":
                     if (string.IsNullOrWhiteSpace(value) || value.Contains('\0')) { error = "--dump needs a file path"; return null; }
