@@ -73,20 +73,32 @@ public class FirstSceneWindowTests
 
     static bool IsAccent((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 130 and < 200 && p.B < 110;
 
-    [Fact]
-    public void Without_a_display_the_game_exits_with_a_clear_message()
+    [Theory]
+    [InlineData]
+    [InlineData("--scene", "DevRange")]
+    [InlineData("--map", "DustWall")]
+    [InlineData("--bench-map", "DustWall", "1")]
+    [InlineData("--bench-crowd", "DustWall", "2", "1")]
+    [InlineData("--shot-map", "DustWall", "shots")]
+    public void Without_a_display_every_mode_exits_with_the_same_clear_message(params string[] mode)
     {
-        var run = GameProcess.RunWithoutDisplay("--quit-after", "1");
+        var run = GameProcess.RunWithoutDisplay([.. mode, "--quit-after", "1"]);
         Assert.False(run.TimedOut, run.Output);
         Assert.Equal(Desktop.WindowHost.ExitNoDisplay, run.ExitCode);
         Assert.Contains(Desktop.WindowHost.NoDisplayMessage, run.Output);
+        Assert.DoesNotContain("Exception", run.Output);
     }
 
     [Fact]
-    public void A_malformed_option_is_refused_before_any_window_opens()
+    public void A_malformed_option_is_refused_before_any_window_opens_and_help_lists_the_options()
     {
         var run = GameProcess.RunWithoutDisplay("--after", "soon");
         Assert.Equal(Desktop.WindowHost.ExitBadArguments, run.ExitCode);
         Assert.Contains("--after", run.Output);
+
+        var help = GameProcess.RunWithoutDisplay("--help");
+        Assert.Equal(Desktop.WindowHost.ExitOk, help.ExitCode);
+        Assert.Contains("--bench-map <map> [seconds]", help.Output);
+        Assert.Contains("Exit codes:", help.Output);
     }
 }

@@ -77,11 +77,12 @@ public class InputScriptTests : GameTest
         File.WriteAllText(file, "0 key Space down\n");
         try
         {
-            var o = HostOptions.Parse(["--scene", "DevRange", "--script", file, "--dump", "out/state.json"], out var error);
+            var dump = Path.Combine(Path.GetTempPath(), "state.json");
+            var o = HostOptions.Parse(["--scene", "DevRange", "--script", file, "--dump", dump], out var error);
             Assert.True(o != null, error);
             Assert.Equal("DevRange", o!.Scene);
             Assert.Single(o.Script!.Events);
-            Assert.Equal(Path.GetFullPath("out/state.json"), o.DumpPath);
+            Assert.Equal(dump, o.DumpPath);
             Assert.Null(HostOptions.Parse(["--script", file + ".missing"], out error));
             Assert.Contains("--script", error);
             Assert.Null(HostOptions.Parse(["--scene", " "], out _));
