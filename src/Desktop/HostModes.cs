@@ -12,10 +12,24 @@ public static class HostModes
 
     static int RunGame(HostOptions options)
     {
-        FfmpegLibrary.Install();
-        var host = new WindowHost(GameBoot.GameName, options) { StateDump = DevRange.StateJson };
-        host.Passes.Add(Render3DPass.Instance);
-        return options.Scene is string scene ? host.Run(() => GameBoot.Start(scene)) : host.Run(GameBoot.Start);
+        // Two copies saving into one folder would each overwrite the other's progress.
+        if (!Device.DataFolder.TryLock(out var inUse))
+        {
+            Console.Error.WriteLine(inUse);
+            return WindowHost.ExitDataFolderInUse;
+        }
+        try
+        {
+            FfmpegLibrary.Install();
+            var host = new WindowHost(GameBoot.GameName, options) { StateDump = DevRange.StateJson };
+            host.Passes.Add(Render3DPass.Instance);
+            return options.Scene is string scene ? host.Run(() => GameBoot.Start(scene)) : host.Run(GameBoot.Start);
+        }
+        finally
+        {
+            // The store's log goes into its main file here, so that file alone holds the progress.
+            Device.DataFolder.CloseStores();
+        }
     }
 
     /// <summary>A map viewer tool: it runs its own window, and the run's clock gives it the screenshot and the end.</summary>
