@@ -10,7 +10,14 @@ public static class HostModes
     /// <summary>The game, from its first scene or from --scene.</summary>
     public static readonly HostMode Game = new("game", RunGame);
 
-    static int RunGame(HostOptions options)
+    static int RunGame(HostOptions options) =>
+        RunWindow(options, options.Scene is string scene ? () => GameBoot.Start(scene) : GameBoot.Start, DevRange.StateJson);
+
+    /// <summary>The game started straight into a level (--play); --dump writes the level's state.</summary>
+    public static HostMode Play(global::Game.Level.DevPlay.Choice choice) =>
+        new("play", options => RunWindow(options, () => GameBoot.Play(choice), global::Game.Level.LevelWatch.StateJson));
+
+    static int RunWindow(HostOptions options, Action start, Func<string> dump)
     {
         // Two copies saving into one folder would each overwrite the other's progress.
         if (!Device.DataFolder.TryLock(out var inUse))
@@ -21,9 +28,9 @@ public static class HostModes
         try
         {
             FfmpegLibrary.Install();
-            var host = new WindowHost(GameBoot.GameName, options) { StateDump = DevRange.StateJson };
+            var host = new WindowHost(GameBoot.GameName, options) { StateDump = dump };
             host.Passes.Add(Render3DPass.Instance);
-            return options.Scene is string scene ? host.Run(() => GameBoot.Start(scene)) : host.Run(GameBoot.Start);
+            return host.Run(start);
         }
         finally
         {

@@ -24,6 +24,12 @@ public sealed class HostOptions
         new("--help", "", "print this help and exit", (_, o) => o.ShowHelp = true),
         new("--scene", "<name>", "start on this scene instead of the game's own (DevRange, UiDemo, BotArena, ZombieArena, or any scene)",
             (a, o) => { o.Scene = a.Scene(); o.SetMode("--scene", HostModes.Game); }),
+        new("--play", "MODE:MAP[:LEVEL[:SIDE]]", "start straight in a level as the menu would (Level, Zombie, Death or Challenge; a given side is pressed on the side choice)",
+            (a, o) =>
+            {
+                var choice = global::Game.Level.DevPlay.Parse(a.Text(global::Game.Level.DevPlay.Usage), out var bad) ?? throw new UsageError(bad);
+                o.SetMode("--play", HostModes.Play(choice));
+            }),
         new("--map", "<map>", "walk a map with a free camera (WASD and mouse, Q/E down/up, Shift faster) and see its markers",
             (a, o) => { var map = a.Map(); o.SetMode("--map", HostModes.Viewer(() => DevViewer.Run(map))); }),
         new("--bench-map", "<map> [seconds]", "fly through a map's spawn points and print its frame times (default 5 s)",
@@ -50,7 +56,13 @@ public sealed class HostOptions
             (a, o) => o.Script = a.Script()),
         new("--dump", "<file.json>", "write the scene's state as JSON into an existing folder when the run ends",
             (a, o) => o.DumpPath = a.NewFile()),
+        new("--clock-offset", "<hours>", "move the clock the game reads by this many hours (negative goes back), to try the daily and offline rewards",
+            (a, o) => o.ClockOffsetHours = ReadHours(a.Text("a number of hours"))),
     ];
+
+    static float ReadHours(string s) =>
+        float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var h) && float.IsFinite(h) && MathF.Abs(h) <= 24 * 366 * 50
+            ? h : throw new UsageError($"--clock-offset: '{s}' is not a number of hours");
 
     public static readonly IReadOnlyList<(int Code, string Meaning)> ExitCodes =
     [
@@ -73,6 +85,8 @@ public sealed class HostOptions
     /// <summary>Seconds before the run ends: simulated in a fixed-step run, real otherwise.</summary>
     public float? QuitAfterSeconds { get; private set; }
     public int? Seed { get; private set; }
+    /// <summary>Hours added to the wall clock the game reads.</summary>
+    public float? ClockOffsetHours { get; private set; }
     /// <summary>First scene instead of the game's own (developer scenes).</summary>
     public string? Scene { get; private set; }
     /// <summary>Timed input events played over the real input (window tests).</summary>
