@@ -56,7 +56,13 @@ public sealed class HostOptions
             (a, o) => o.Script = a.Script()),
         new("--dump", "<file.json>", "write the scene's state as JSON into an existing folder when the run ends",
             (a, o) => o.DumpPath = a.NewFile()),
+        new("--clock-offset", "<hours>", "move the clock the game reads by this many hours (negative goes back), to try the daily and offline rewards",
+            (a, o) => o.ClockOffsetHours = ReadHours(a.Text("a number of hours"))),
     ];
+
+    static float ReadHours(string s) =>
+        float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var h) && float.IsFinite(h) && MathF.Abs(h) <= 24 * 366 * 50
+            ? h : throw new UsageError($"--clock-offset: '{s}' is not a number of hours");
 
     public static readonly IReadOnlyList<(int Code, string Meaning)> ExitCodes =
     [
@@ -79,6 +85,8 @@ public sealed class HostOptions
     /// <summary>Seconds before the run ends: simulated in a fixed-step run, real otherwise.</summary>
     public float? QuitAfterSeconds { get; private set; }
     public int? Seed { get; private set; }
+    /// <summary>Hours added to the wall clock the game reads.</summary>
+    public float? ClockOffsetHours { get; private set; }
     /// <summary>First scene instead of the game's own (developer scenes).</summary>
     public string? Scene { get; private set; }
     /// <summary>Timed input events played over the real input (window tests).</summary>

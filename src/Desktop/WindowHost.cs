@@ -62,6 +62,7 @@ public sealed class WindowHost(string title, HostOptions options)
             OpenDevices();
             if (options.Seed is int seed) Rand.Seed(seed);
             else if (options.FixedStep) Rand.Seed(HostOptions.FixedStepSeed);
+            if (options.ClockOffsetHours is float hours) Device.WallClock.Current = new Device.OffsetWallClock(Device.WallClock.Current, TimeSpan.FromHours(hours));
             startGame();
             int code = Loop();
             WriteDump();

@@ -35,6 +35,7 @@ public sealed class HomeCtrl : Behaviour
         ReadData();
         // Loading Home ends any challenge.
         GameData.isChallengeTaskMode = false;
+        ChallengeUiCanvas.RestoreNormalEnemyStrength();
         GameData.UiPlacement = GameData.AdPlacement.ui_home;
 
         if (homeUiCanvasLoader != null) Entity.Instantiate(homeUiCanvasLoader);

@@ -14,6 +14,10 @@ public static class HomeTemplates
     public static void RegisterDialogs()
     {
         Add(ExitUi, ExitUiTemplate.Build);
+        Add(SettingUi, SettingUiTemplate.Build);
+        Add(DailyRewardUi, RewardTemplates.BuildDaily);
+        Add(OfflineRewardUi, RewardTemplates.BuildOffline);
+        Add(ChallengeUi, ChallengeTemplate.Build);
     }
 
     static void Add(string name, Func<Entity> build)
