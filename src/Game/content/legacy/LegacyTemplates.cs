@@ -91,7 +91,7 @@ public static class LegacyTemplates
         return turret;
     }
 
-    /// <summary>A pale body that walks the path of the <see cref="ZN_DrawNodeLine"/> it is put under.</summary>
+    /// <summary>A reddened body that walks the path of the <see cref="ZN_DrawNodeLine"/> it is put under.</summary>
     public static SkullAI Skull(string name, Transform path)
     {
         var root = new Entity(name, path);
@@ -102,7 +102,7 @@ public static class LegacyTemplates
         var body = CharacterFactory.BuildHuman(CharacterKind.Zombie, root.Transform);
         body.Animator.Controller = LegacyControllers.Skull;
         body.Puppet.Mode = PuppetMode.Kinematic;
-        Tint(body.Root, new Color(0.95f, 0.93f, 0.85f));
+        Tint(body.Root, new Color(1f, 0.6f, 0.55f));
         foreach (var m in body.Puppet.Muscles) m.Body!.AddComponent<ZN_DamageTransfer>();
         var health = root.AddComponent<ZN_DamageHandler>();
         health.myRespawnMode = ZN_DamageHandler.RespawnMode.SamePosition;
@@ -120,15 +120,11 @@ public static class LegacyTemplates
     public static Entity LegacyZombie() => Get(Zombie, () => Templates.BuildAsset(Zombie, root =>
     {
         SoundBank.Build();
-        var agent = root.AddComponent<NavAgent>();
-        agent.Radius = 0.35f;
-        agent.AngularSpeed = 360f;
-        agent.Acceleration = 12f;
-        agent.Enabled = false;
+        Arsenal.ZombieTemplates.AddAgent(root, 0.8f);
         root.AddComponent<BehaviourTree>().Asset = LegacyZombieTree.Asset;
         var body = CharacterFactory.BuildHuman(CharacterKind.Zombie, root.Transform);
         body.Animator.Controller = LegacyControllers.Zombie;
-        Tint(body.Root, new Color(0.75f, 0.85f, 1f));
+        Tint(body.Root, new Color(0.65f, 0.8f, 1f));
         var z = root.AddComponent<NewZombie>();
         z.myAnimator = body.Animator;
         z.myPuppetMaster = body.Puppet;

@@ -14,7 +14,7 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// Developer scene: the older enemies where a scene would put them. A turret fires on a target
-/// post that falls and comes back; a pale melee monster walks its path and runs at the player;
+/// post that falls and comes back; a reddened melee monster walks its path and runs at the player;
 /// two older zombies take waypoints of their spawn group; cover points glow green where they
 /// hide from the player; the older spawner fills its pool. Reached with --scene LegacyYard.
 /// </summary>
@@ -24,7 +24,7 @@ public static class LegacyYard
 
     public static readonly Vector3 PlayerAt = Vector3.Zero;
     public static readonly Vector3 TurretAt = new(-5, 0, 8), PostAt = new(-5, 0, 14);
-    public static readonly Vector3[] SkullPath = [new(4, 0, 12), new(7, 0, 16), new(2.5f, 0, 6)];
+    public static readonly Vector3[] SkullPath = [new(8, 0, 12), new(11, 0, 16), new(6, 0, 4)];
     public static readonly Vector3[] SpawnWaypoints = [new(-5, 0, 20), new(-2, 0, 12), new(4, 0, 20)];
 
     public static void Register() => Engine.Scenes.Register(SceneName, Build);
@@ -80,7 +80,7 @@ public static class LegacyYard
         Solid("WallWest", new Vector3(-20, 1.5f, 12), new Vector3(0.5f, 3, 40), Brick, Surface.Concrete);
         Solid("WallEast", new Vector3(20, 1.5f, 12), new Vector3(0.5f, 3, 40), Brick, Surface.Concrete);
         Solid("WallSouth", new Vector3(0, 1.5f, -8), new Vector3(40, 3, 0.5f), Brick, Surface.Concrete);
-        Solid("CoverWall", new Vector3(9, 0.6f, 6), new Vector3(3, 1.2f, 0.4f), Brick, Surface.Concrete);
+        Solid("CoverWall", new Vector3(4.5f, 0.6f, 9), new Vector3(3, 1.2f, 0.4f), Brick, Surface.Concrete);
         var sun = new Entity("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Intensity = 0.85f;
@@ -103,7 +103,7 @@ public static class LegacyYard
     /// <summary>Two kinds of cover point behind the low wall and one in the open; their discs show what each says about the player.</summary>
     static void BuildCovers()
     {
-        foreach (var (at, name) in new[] { (new Vector3(8.4f, 0, 6.6f), "A"), (new Vector3(9.6f, 0, 6.6f), "B"), (new Vector3(12, 0, 4), "C") })
+        foreach (var (at, name) in new[] { (new Vector3(3.6f, 0, 9.6f), "A"), (new Vector3(4.6f, 0, 9.6f), "B"), (new Vector3(7.5f, 0, 8), "C") })
         {
             var e = new Entity("Cover" + name) { Tag = Engine.Tags.Cover };
             e.Transform.Position = at;
@@ -112,7 +112,7 @@ public static class LegacyYard
             e.AddComponent<YardCoverMarker>();
         }
         var script = new Entity("CoverScript");
-        script.Transform.Position = new Vector3(10.8f, 0, 6.6f);
+        script.Transform.Position = new Vector3(5.6f, 0, 9.6f);
         script.AddComponent<CoverNodeScript>().fireNodeOffSet = new Vector3(0, 1.5f, 0);
         script.AddComponent<YardCoverMarker>();
     }
