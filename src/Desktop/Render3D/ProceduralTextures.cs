@@ -77,14 +77,20 @@ public static class ProceduralTextures
     static float Smooth(float t) => t * t * (3 - 2 * t);
 
     /// <summary>Value noise in 0..1 with <paramref name="cells"/> lattice cells across the texture, wrapping at the edges.</summary>
-    static float Noise(float x, float y, int cells, int seed)
+    static float Noise(float x, float y, int cells, int seed) => Noise(x, y, cells, cells, seed);
+
+    /// <summary>
+    /// Value noise stretched along one axis: whole numbers of cells across and down, so it still
+    /// wraps (scaling the coordinates instead would leave a seam where the texture repeats).
+    /// </summary>
+    static float Noise(float x, float y, int cellsX, int cellsY, int seed)
     {
-        float fx = x / Size * cells, fy = y / Size * cells;
+        float fx = x / Size * cellsX, fy = y / Size * cellsY;
         int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
         float tx = Smooth(fx - x0), ty = Smooth(fy - y0);
-        int Wrap(int v) => ((v % cells) + cells) % cells;
-        float a = Hash(Wrap(x0), Wrap(y0), seed), b = Hash(Wrap(x0 + 1), Wrap(y0), seed);
-        float c = Hash(Wrap(x0), Wrap(y0 + 1), seed), d = Hash(Wrap(x0 + 1), Wrap(y0 + 1), seed);
+        static int Wrap(int v, int n) => ((v % n) + n) % n;
+        float a = Hash(Wrap(x0, cellsX), Wrap(y0, cellsY), seed), b = Hash(Wrap(x0 + 1, cellsX), Wrap(y0, cellsY), seed);
+        float c = Hash(Wrap(x0, cellsX), Wrap(y0 + 1, cellsY), seed), d = Hash(Wrap(x0 + 1, cellsX), Wrap(y0 + 1, cellsY), seed);
         return a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
     }
 
@@ -177,7 +183,7 @@ public static class ProceduralTextures
 
     static Color Ice(int x, int y)
     {
-        float streak = Noise(x * 0.25f, y * 2f, 8, 61);
+        float streak = Noise(x, y, 2, 16, 61);
         float v = 0.86f + (streak - 0.5f) * 0.18f + (Fbm(x, y, 4, 3, 62) - 0.5f) * 0.1f;
         float crack = MathF.Abs(Fbm(x, y, 4, 2, 63) - 0.5f);
         if (crack < 0.01f) v += 0.18f;
@@ -193,7 +199,7 @@ public static class ProceduralTextures
 
     static Color Metal(int x, int y)
     {
-        float v = 0.9f + (Noise(x * 0.1f, y * 3, 16, 81) - 0.5f) * 0.08f + Grain(x, y, 82) * 0.03f;
+        float v = 0.9f + (Noise(x, y, 2, 48, 81) - 0.5f) * 0.08f + Grain(x, y, 82) * 0.03f;
         int px = x % 128, py = y % 128;
         if (px < 2 || py < 2) v -= 0.22f;
         bool rivet = (px is >= 6 and <= 9 || px is >= 118 and <= 121) && py % 16 is >= 6 and <= 9;
@@ -221,10 +227,13 @@ public static class ProceduralTextures
         return Mix(metal, rust, MathUtil.Clamp01((r - 0.35f) * 3));
     }
 
+    /// <summary>About 0.9 rad a pixel, rounded to whole waves across the texture so the grain wraps.</summary>
+    static readonly float GrainFrequency = MathF.Tau * 37 / Size;
+
     static Color WoodAt(int x, int y, int seed)
     {
         int plank = x / 32;
-        float grain = MathF.Sin((x + Noise(x, y, 4, seed + plank) * 24) * 0.9f) * 0.5f + 0.5f;
+        float grain = MathF.Sin((x + Noise(x, y, 4, seed + plank) * 24) * GrainFrequency) * 0.5f + 0.5f;
         float v = 0.78f + grain * 0.12f + Hash(plank, 0, seed) * 0.14f + Grain(x, y, seed + 1) * 0.04f;
         if (x % 32 < 2) v *= 0.5f;
         return new Color(0.72f * v, 0.52f * v, 0.32f * v);
@@ -250,7 +259,7 @@ public static class ProceduralTextures
         float rib = MathF.Sin(x / (float)Size * MathF.Tau * 9);
         float v = 0.86f + rib * 0.1f + (Fbm(x, y, 4, 3, 131) - 0.5f) * 0.08f;
         if (y < 12 || y > Size - 12) v = 0.68f; // rails
-        float streak = Noise(x, y * 0.08f, 32, 132);
+        float streak = Noise(x, y, 32, 3, 132);
         if (streak > 0.82f) v *= 0.85f;
         return Grey(v);
     }

@@ -38,6 +38,22 @@ public sealed class Render3DPass : IDrawPass, IDisposable
 
     Render3DPass() { }
 
+    /// <summary>Parts of the pass whose CPU time the benchmark reports, in milliseconds of the last frame.</summary>
+    public static readonly string[] SectionNames = { "setup", "static", "moving", "sky", "blended", "effects", "minimap" };
+    const int SetupSection = 0, StaticSection = 1, MovingSection = 2, SkySection = 3, BlendedSection = 4, EffectsSection = 5, MinimapSection = 6;
+    public double[] SectionMs { get; } = new double[SectionNames.Length];
+    int section = -1;
+    long sectionStart;
+
+    /// <summary>Ends the running section and starts another (-1 stops timing).</summary>
+    void Section(int next)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (section >= 0) SectionMs[section] += System.Diagnostics.Stopwatch.GetElapsedTime(sectionStart, now).TotalMilliseconds;
+        section = next;
+        sectionStart = now;
+    }
+
     /// <summary>Draw calls of the last frame, for the developer overlay and the benchmark.</summary>
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
@@ -74,6 +90,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     public void Draw(int width, int height)
     {
         if (!EnsureInit()) return;
+        Array.Clear(SectionMs);
+        Section(SetupSection);
         cache.BeginFrame();
         foreach (var m in statics.Refresh()) cache.Forget(m);
         Rlgl.DrawRenderBatchActive();
@@ -85,6 +103,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         foreach (var cam in cams) DrawCamera(cam, width, height);
 
         var map = Minimap.Active;
+        Section(MinimapSection);
         if (map != null) minimap!.Render(map, this);
 
         Rlgl.DrawRenderBatchActive();
@@ -95,6 +114,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         if (Time.FrameCount % 300 == 0) cache.Evict(600);
+        Section(-1);
     }
 
     /// <summary>Draws the minimap texture at its current rectangle (virtual pixels, top-left origin).</summary>
@@ -134,10 +154,14 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         DrawOpaque(view, cam.CullingMask, reportVisibility: cam == Camera.Main || Camera.Main == null);
+        Section(SkySection);
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky();
+        Section(BlendedSection);
         DrawBlended(view, cam.CullingMask);
+        Section(EffectsSection);
         effects!.Draw(view, cam.CullingMask);
         Rlgl.DrawRenderBatchActive();
+        Section(SetupSection);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -264,6 +288,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null)
     {
         bool Seen(Bounds b) => frustumTest ? view.MayContain(b) : area is not { } a || a.Intersects(b);
+        bool timed = section != MinimapSection;
+        if (timed) Section(StaticSection);
         // Near batches first, so farther pixels fail the depth test before they are shaded.
         visibleBatches.Clear();
         foreach (var b in statics.Batches)
@@ -276,6 +302,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         foreach (var (_, b) in visibleBatches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
 
         // Moving renderers: culled one by one, then copies of one mesh and material drawn together.
+        if (timed) Section(MovingSection);
         groups.Clear();
         foreach (var r in RenderList<MeshRenderer>.Items)
         {
