@@ -18,7 +18,12 @@ sealed class BenchStats
     readonly double[] passMs = new double[Render3DPass.SectionNames.Length];
     double physicsMs, animationMs;
     long physicsStart, animationStart;
+    readonly double[] framePhaseMs = new double[PhaseNames.Length];
+    readonly List<string> slowFrames = new();
     long draws, triangles;
+
+    /// <summary>Frames slower than this are listed with their phases.</summary>
+    public const double SlowFrameMs = 50;
     long phaseStart;
     int currentPhase = -1;
 
@@ -40,15 +45,24 @@ sealed class BenchStats
     public void Begin(int phase)
     {
         long now = Stopwatch.GetTimestamp();
-        if (currentPhase >= 0) phaseMs[currentPhase] += Stopwatch.GetElapsedTime(phaseStart, now).TotalMilliseconds;
+        if (currentPhase >= 0)
+        {
+            double ms = Stopwatch.GetElapsedTime(phaseStart, now).TotalMilliseconds;
+            phaseMs[currentPhase] += ms;
+            framePhaseMs[currentPhase] += ms;
+        }
         currentPhase = phase;
         phaseStart = now;
     }
 
     public void EndPhases() => Begin(-1);
 
-    public void AddFrame(double ms, Render3DPass pass)
+    public void AddFrame(double ms, double atSeconds, Render3DPass pass)
     {
+        if (ms > SlowFrameMs && slowFrames.Count < 8)
+            slowFrames.Add(string.Create(CultureInfo.InvariantCulture, $"#{Frames} at {atSeconds:0.00} s: {ms:0.0} ms (") +
+                string.Join(", ", PhaseNames.Select((name, i) => string.Create(CultureInfo.InvariantCulture, $"{name} {framePhaseMs[i]:0.0}"))) + ")");
+        Array.Clear(framePhaseMs);
         frameMs.Add(ms);
         draws += pass.LastDrawCalls;
         triangles += pass.LastTriangles;
@@ -72,12 +86,13 @@ sealed class BenchStats
         var inv = CultureInfo.InvariantCulture;
         string phases = string.Join(", ", PhaseNames.Select((name, i) => string.Create(inv, $"{name} {phaseMs[i] / n:0.00}")));
         string sections = string.Join(", ", Render3DPass.SectionNames.Select((name, i) => string.Create(inv, $"{name} {passMs[i] / n:0.00}")));
+        string slow = slowFrames.Count == 0 ? "" : $"\n  frames over {SlowFrameMs} ms: " + string.Join("; ", slowFrames);
         return string.Create(inv,
             $"{label}: {Frames} frames in {seconds:0.00} s at {width}x{height}\n" +
             $"  average {avg:0.00} ms ({Frames / Math.Max(seconds, 1e-9):0.0} fps), 1 % low {low:0.00} ms ({1000 / Math.Max(low, 1e-9):0.0} fps), worst {worst:0.00} ms\n" +
             $"  {draws / n} draws, {triangles / n} triangles a frame\n" +
             $"  ms a frame: {phases} (of the simulation: physics {physicsMs / n:0.00}, animation and ragdolls {animationMs / n:0.00})\n" +
             $"  draw pass ms: {sections}\n" +
-            $"  memory {Environment.WorkingSet / (1024 * 1024)} MB, gen-2 collections {GC.CollectionCount(2)}");
+            $"  memory {Environment.WorkingSet / (1024 * 1024)} MB, gen-2 collections {GC.CollectionCount(2)}{slow}");
     }
 }

@@ -242,6 +242,17 @@ public static class DevViewer
         var pass = Render3DPass.Instance;
         var stats = new BenchStats();
         stats.HookSimulation();
+        // The load's own frames: the first prepares the scene for drawing, the second settles physics.
+        var start = path[0];
+        for (int i = 0; i < 2; i++)
+        {
+            cam.Transform.Position = start;
+            everyFrame?.Invoke(1 / 60f);
+            World.StepFrame(1 / 60f);
+            Raylib.BeginDrawing();
+            RenderFrame(cam, map, null, showStats: false);
+            Raylib.EndDrawing();
+        }
         var clock = Stopwatch.StartNew();
         double last = 0;
         while (!Raylib.WindowShouldClose())
@@ -270,7 +281,7 @@ public static class DevViewer
             stats.Begin(BenchStats.Present);
             Raylib.EndDrawing();
             stats.EndPhases();
-            stats.AddFrame((clock.Elapsed.TotalSeconds - now) * 1000, pass);
+            stats.AddFrame((clock.Elapsed.TotalSeconds - now) * 1000, now, pass);
         }
         Console.WriteLine(stats.Report(label, clock.Elapsed.TotalSeconds, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         pass.Dispose();

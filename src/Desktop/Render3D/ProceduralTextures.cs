@@ -39,7 +39,11 @@ public static class ProceduralTextures
         ["foliage"] = Foliage,
         ["soft_dot"] = SoftDot,
         ["smoke"] = Smoke,
+        [Engine.Rendering.Decal.BulletHolePattern] = BulletHole,
     };
+
+    /// <summary>Pictures laid on or floating in the world, not tiled across a surface.</summary>
+    static bool Repeats(string name) => name is not ("soft_dot" or "smoke" or Engine.Rendering.Decal.BulletHolePattern);
 
     /// <summary>The pattern's texture, painted on first use; unknown names give plain white.</summary>
     public static Texture2D Get(string? name)
@@ -51,13 +55,30 @@ public static class ProceduralTextures
             Log.Warning($"No procedural texture '{name}'; using white");
             return cache[name] = Get("white");
         }
+        return cache[name] = Paint(name, paint);
+    }
+
+    /// <summary>
+    /// Paints every pattern not painted yet, several at once. A map calls this as it loads: painting
+    /// one takes tens of milliseconds, too long to do when a surface first comes into view.
+    /// </summary>
+    public static IReadOnlyCollection<Texture2D> PaintAll()
+    {
+        var missing = painters.Where(p => !cache.ContainsKey(p.Key)).ToArray();
+        var painted = new Texture2D[missing.Length];
+        Parallel.For(0, missing.Length, i => painted[i] = Paint(missing[i].Key, missing[i].Value));
+        for (int i = 0; i < missing.Length; i++) cache[missing[i].Key] = painted[i];
+        return painters.Keys.Select(k => cache[k]).ToArray();
+    }
+
+    static Texture2D Paint(string name, Func<int, int, Color> paint)
+    {
         int size = name == "white" ? 4 : Size;
-        t = new Texture2D(size, size, name) { Repeat = name is not ("soft_dot" or "smoke") };
+        var t = new Texture2D(size, size, name) { Repeat = Repeats(name) };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
                 t.SetPixel(x, y, paint(x, y));
         t.Apply();
-        cache[name] = t;
         return t;
     }
 
@@ -313,5 +334,30 @@ public static class ProceduralTextures
         var dot = SoftDot(x, y);
         float n = Fbm(x, y, 4, 4, 191);
         return new Color(1, 1, 1, MathUtil.Clamp01(dot.A * (0.5f + n)));
+    }
+
+    /// <summary>
+    /// A hole punched in a surface: a black core, a ragged dark rim with a few cracks, and a
+    /// faint scorch fading out to the edge.
+    /// </summary>
+    static Color BulletHole(int x, int y)
+    {
+        float dx = (x + 0.5f) / Size * 2 - 1, dy = (y + 0.5f) / Size * 2 - 1;
+        float r = MathF.Sqrt(dx * dx + dy * dy);
+        float angle = MathF.Atan2(dy, dx);
+        // A ragged edge: the radius wobbles with the angle (whole waves, so it closes up).
+        float wobble = 1 + (Noise(angle / MathF.Tau * Size, 0, 12, 1, 201) - 0.5f) * 0.2f;
+        float rr = r / wobble;
+        float crack = MathF.Pow(MathF.Max(0, MathF.Cos(angle * 5 + Noise(x, y, 4, 202) * 2)), 40);
+        if (rr < 0.34f) return new Color(0.02f, 0.02f, 0.02f, 1);
+        if (rr < 0.52f)
+        {
+            float t = (rr - 0.34f) / 0.18f;
+            return new Color(0.06f + 0.12f * t, 0.055f + 0.11f * t, 0.05f + 0.1f * t, 1);
+        }
+        float fade = MathUtil.Clamp01((1 - rr) / 0.48f);
+        float a = MathF.Max(fade * fade * 0.55f, crack * MathUtil.Clamp01((0.85f - rr) / 0.33f));
+        float v = 0.16f + Grain(x, y, 203) * 0.04f;
+        return new Color(v, v * 0.95f, v * 0.9f, a);
     }
 }
