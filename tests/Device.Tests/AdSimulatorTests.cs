@@ -133,6 +133,24 @@ public class AdSimulatorTests : DeviceTest
     }
 
     [Fact]
+    public void Game_time_stands_still_while_a_full_screen_ad_is_on_screen_and_the_scale_is_left_alone()
+    {
+        Time.Scale = 0.75f;
+        var (_, events, _) = ShowRewarded(countdown: 2);
+        double now = Time.Now;
+        RunFor(2.5f);
+        Assert.Equal(now, Time.Now);
+        Assert.Equal("reward 10 coins", events[^1]);
+        Assert.Equal(0.75f, Time.Scale);
+
+        Click("Close");
+        Assert.Equal("closed", events[^1]);
+        Assert.False(Time.IsHeld);
+        RunFor(1);
+        Assert.True(Time.Now > now + 0.7);
+    }
+
+    [Fact]
     public void Closing_a_rewarded_video_early_earns_nothing()
     {
         var (_, events, _) = ShowRewarded(countdown: 5);

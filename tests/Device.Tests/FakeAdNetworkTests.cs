@@ -41,4 +41,21 @@ public class FakeAdNetworkTests : DeviceTest
         Step();
         Assert.Equal(order, string.Join(",", events));
     }
+
+    [Fact]
+    public void Game_time_holds_from_the_show_until_the_fake_closes_or_fails()
+    {
+        var fake = new FakeAdNetwork();
+        var ads = new List<IRewardedAd>();
+        fake.LoadRewardedAd("u", AdRequest.Plain, (a, _) => ads.Add(a!));
+        fake.LoadRewardedAd("u", AdRequest.Plain, (a, _) => ads.Add(a!));
+        Step();
+        ads[0].Show(_ => { });
+        Assert.True(Engine.Time.IsHeld);
+        ((FakeFullScreenAd)ads[0]).Complete();
+        Assert.False(Engine.Time.IsHeld);
+        ads[1].Show(_ => { });
+        ((FakeFullScreenAd)ads[1]).FailToShow(new DeviceError(1, "no"));
+        Assert.False(Engine.Time.IsHeld);
+    }
 }

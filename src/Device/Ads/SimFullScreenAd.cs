@@ -4,7 +4,8 @@ namespace Device;
 
 /// <summary>
 /// A full-screen ad of the desktop simulator: shown once as a modal with a countdown. Opening
-/// and closing take the focus from the game and give it back, as the phone's ad screen does.
+/// and closing take the focus from the game and give it back, as the phone's ad screen does, and
+/// game time stands still while it is on screen.
 /// </summary>
 public abstract class SimFullScreenAd : AdEventSource, IFullScreenAd
 {
@@ -17,6 +18,9 @@ public abstract class SimFullScreenAd : AdEventSource, IFullScreenAd
         this.settings = settings;
         Micros = micros;
     }
+
+    /// <summary>The reason game time is held while a full-screen ad is on screen.</summary>
+    public const string FullScreenHold = "fullscreen-ad";
 
     public AdFormat Format { get; }
     public string Unit { get; }
@@ -37,6 +41,7 @@ public abstract class SimFullScreenAd : AdEventSource, IFullScreenAd
             return;
         }
         WasShown = true;
+        Time.Hold(FullScreenHold, true);
         DeviceOverlay.Show(new AdPanel(this, settings.Countdown, onEarned));
         RaiseOpened();
         RaiseImpression();
@@ -57,6 +62,7 @@ public abstract class SimFullScreenAd : AdEventSource, IFullScreenAd
 
     internal void Dismissed()
     {
+        Time.Hold(FullScreenHold, false);
         RaiseClosed();
         DeviceFocus.Regain();
     }

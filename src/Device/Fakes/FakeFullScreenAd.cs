@@ -1,6 +1,9 @@
 namespace Device.Fakes;
 
-/// <summary>A fake interstitial, app-open ad or rewarded video; the test decides how a show ends.</summary>
+/// <summary>
+/// A fake interstitial, app-open ad or rewarded video; the test decides how a show ends. Game time
+/// stands still from the show until it closes or fails, as under the real ad screen.
+/// </summary>
 public sealed class FakeFullScreenAd : AdEventSource, IInterstitialAd, IAppOpenAd, IRewardedAd
 {
     readonly FakeAdNetwork network;
@@ -42,6 +45,7 @@ public sealed class FakeFullScreenAd : AdEventSource, IInterstitialAd, IAppOpenA
         Shows++;
         onEarned = earned;
         IsShowing = true;
+        Engine.Time.Hold(SimFullScreenAd.FullScreenHold, true);
         switch (Script)
         {
             case ShowScript.Completed: Complete(); break;
@@ -72,6 +76,7 @@ public sealed class FakeFullScreenAd : AdEventSource, IInterstitialAd, IAppOpenA
     {
         if (!IsShowing) return;
         IsShowing = false;
+        Engine.Time.Hold(SimFullScreenAd.FullScreenHold, false);
         RaiseFailed(error);
     }
 
@@ -91,6 +96,7 @@ public sealed class FakeFullScreenAd : AdEventSource, IInterstitialAd, IAppOpenA
     void Finish()
     {
         IsShowing = false;
+        Engine.Time.Hold(SimFullScreenAd.FullScreenHold, false);
         RaiseClosed();
     }
 }

@@ -7,6 +7,7 @@ public static class Time
 
     static float scale = 1f;
     static float pendingScale = 1f;
+    static readonly HashSet<string> holds = new();
 
     static Time() => Statics.Register(Reset);
 
@@ -17,7 +18,20 @@ public static class Time
         set => pendingScale = value < 0 ? 0 : value;
     }
 
-    /// <summary>The scale the current frame's delta was computed with.</summary>
+    /// <summary>
+    /// Game time stands still while anything holds it (a full-screen ad on screen, a minimised
+    /// window), as a phone pauses the app; real time goes on and <see cref="Scale"/> is left alone.
+    /// </summary>
+    public static bool IsHeld => holds.Count > 0;
+
+    /// <summary>Holds or releases game time for one reason; holding twice for the same reason counts once.</summary>
+    public static void Hold(string reason, bool held)
+    {
+        if (held) holds.Add(reason);
+        else holds.Remove(reason);
+    }
+
+    /// <summary>The scale the current frame's delta was computed with (0 while held).</summary>
     public static float FrameScale => scale;
     public static float Delta { get; private set; }
     public static float UnscaledDelta { get; private set; }
@@ -32,7 +46,7 @@ public static class Time
     internal static void Advance(float realDt)
     {
         if (realDt < 0) realDt = 0;
-        scale = pendingScale;
+        scale = IsHeld ? 0 : pendingScale;
         UnscaledDelta = realDt;
         Delta = MathF.Min(realDt, MaxDelta) * scale;
         Now += Delta;
@@ -43,6 +57,7 @@ public static class Time
     static void Reset()
     {
         scale = pendingScale = 1f;
+        holds.Clear();
         Delta = UnscaledDelta = 0;
         Now = RealSinceStart = 0;
         FrameCount = 0;

@@ -10,6 +10,7 @@ public enum FramePhase
     Ui,         // 9 (layout, events)
     Render,     // 9 (host drawing; OnGui)
     EndOfFrame, // 10
+    Controls,   // 1, after the raw input is read: on-screen and desktop controls hand their state to the player
 }
 
 /// <summary>
@@ -70,6 +71,7 @@ public static class World
         Screen.Overlay.Clear();
         Time.Advance(realDt);
         RunPhase(FramePhase.Input);
+        RunPhase(FramePhase.Controls);
         Dispatcher.Flush();
         RunStarts();
         RunPhase(FramePhase.Physics);
@@ -277,8 +279,13 @@ public static class World
                 if (c.live) Guard(c, "OnAppFocus", () => c.CallOnAppFocus(focused));
     }
 
+    /// <summary>The reason game time is held while the window is minimised.</summary>
+    public const string MinimisedHold = "minimised";
+
+    /// <summary>Sends a minimise or restore to every live component; game time stands still while minimised.</summary>
     public static void SendAppPause(bool paused)
     {
+        Time.Hold(MinimisedHold, paused);
         foreach (var e in AllActive().ToList())
             foreach (var c in e.Components.ToArray())
                 if (c.live) Guard(c, "OnAppPause", () => c.CallOnAppPause(paused));
