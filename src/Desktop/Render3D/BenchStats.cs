@@ -29,6 +29,11 @@ sealed class BenchStats
 
     public int Frames => frameMs.Count;
 
+    (double main, double raster, double other) cpuAtStart;
+
+    /// <summary>Starts the clock of CPU time: on a shared machine that, not the wall clock, shows the work a change saves.</summary>
+    public void StartCpu() => cpuAtStart = CpuTimes.Read();
+
     /// <summary>
     /// Times the physics and animation steps inside the simulation. Call once the scene is built,
     /// so both subsystems have put their own steps in place and these land around them.
@@ -86,6 +91,9 @@ sealed class BenchStats
         var inv = CultureInfo.InvariantCulture;
         string phases = string.Join(", ", PhaseNames.Select((name, i) => string.Create(inv, $"{name} {phaseMs[i] / n:0.00}")));
         string sections = string.Join(", ", Render3DPass.SectionNames.Select((name, i) => string.Create(inv, $"{name} {passMs[i] / n:0.00}")));
+        var cpu = CpuTimes.Read();
+        string cpuLine = string.Create(inv,
+            $"\n  CPU ms a frame: main thread {(cpu.main - cpuAtStart.main) / n:0.00}, rasteriser threads {(cpu.raster - cpuAtStart.raster) / n:0.00}, other threads {(cpu.other - cpuAtStart.other) / n:0.00}");
         string slow = slowFrames.Count == 0 ? "" : $"\n  frames over {SlowFrameMs} ms: " + string.Join("; ", slowFrames);
         return string.Create(inv,
             $"{label}: {Frames} frames in {seconds:0.00} s at {width}x{height}\n" +
@@ -93,6 +101,42 @@ sealed class BenchStats
             $"  {draws / n} draws, {triangles / n} triangles a frame\n" +
             $"  ms a frame: {phases} (of the simulation: physics {physicsMs / n:0.00}, animation and ragdolls {animationMs / n:0.00})\n" +
             $"  draw pass ms: {sections}\n" +
-            $"  memory {Environment.WorkingSet / (1024 * 1024)} MB, gen-2 collections {GC.CollectionCount(2)}{slow}");
+            $"  memory {Environment.WorkingSet / (1024 * 1024)} MB, gen-2 collections {GC.CollectionCount(2)}{cpuLine}{slow}");
+    }
+}
+
+/// <summary>CPU time used so far by this thread, by the software rasteriser's threads and by the rest (Linux /proc).</summary>
+static class CpuTimes
+{
+    static readonly double MsPerTick = 1000.0 / 100; // USER_HZ
+
+    public static (double main, double raster, double other) Read()
+    {
+        double main = 0, raster = 0, other = 0;
+        try
+        {
+            main = Ticks(File.ReadAllText("/proc/thread-self/stat")).ticks * MsPerTick;
+            foreach (var task in Directory.GetDirectories("/proc/self/task"))
+            {
+                string stat;
+                try { stat = File.ReadAllText(Path.Combine(task, "stat")); }
+                catch (IOException) { continue; }
+                var (comm, ticks) = Ticks(stat);
+                if (comm.StartsWith("llvmpipe", StringComparison.Ordinal)) raster += ticks * MsPerTick;
+                else other += ticks * MsPerTick;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        return (main, raster, other - main);
+    }
+
+    /// <summary>The thread's name and its user plus system time in ticks, from a stat line.</summary>
+    static (string comm, long ticks) Ticks(string stat)
+    {
+        int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
+        string comm = stat[(open + 1)..close];
+        var fields = stat[(close + 2)..].Split(' ');
+        // After the name: state is field 3, utime 14 and stime 15 of the whole line.
+        return (comm, long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture));
     }
 }

@@ -222,6 +222,7 @@ public static class DevViewer
             RenderFrame(cam, map, null, showStats: false);
             Raylib.EndDrawing();
         }
+        stats.StartCpu();
         var clock = Stopwatch.StartNew();
         double last = 0;
         while (!Raylib.WindowShouldClose() && !RunClock.ActiveDone)
