@@ -46,7 +46,7 @@ public partial class GameCtrl
     public virtual void OnPlayerDieEvent()
     {
         // Nothing after the result: no offer over a finished level.
-        if (isGameOver || GameData.isGameOver) return;
+        if (isGameOver || GameData.isGameOver || GameData.isPlayerDie) return;
         isLowHealth = false;
         lowHealthBG?.SetActive(false);
         if (myRolyIdentify != null) myRolyIdentify.isDie = true;
@@ -158,9 +158,12 @@ public partial class GameCtrl
         lowHealthBG?.SetActive(false);
     }
 
-    /// <summary>The inventory refills its weapon list after a revive (the player's inventory does it).</summary>
+    /// <summary>The inventory gives the weapons back after a revive or respawn.</summary>
     protected virtual void OnPlayerWeaponsBack()
     {
+        if (myZN_PlayerInventory == null) return;
+        myZN_PlayerInventory.OnUpdateWeaponList();
+        myZN_PlayerInventory.OnPlayerReborn();
     }
 
     /// <summary>The final death, or in Death mode the respawn panel while the other side is below the limit.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Storage;
+using Game.Combat.AI;
 using Kits.FirstPerson;
 using Kits.Tween;
 
@@ -38,17 +39,15 @@ public partial class GameCtrl
 
     void ListenToPlayerDeath(bool on)
     {
-        // The game's own handler announces the death once it has applied its rules; the kit's
-        // handler (before the player template has the game's one) only has its own event.
+        // The kit's death event and the game's own may both come for one death; the handler
+        // takes the first.
+        if (myDamageHandler == null) return;
+        myDamageHandler.OnDeath -= OnPlayerDieEvent;
+        if (on) myDamageHandler.OnDeath += OnPlayerDieEvent;
         if (myDamageHandler is Game.Combat.ZN_FPDamageHandler zn)
         {
             zn.OnPlayerDieEvent -= OnPlayerDieEvent;
             if (on) zn.OnPlayerDieEvent += OnPlayerDieEvent;
-        }
-        else if (myDamageHandler != null)
-        {
-            myDamageHandler.OnDeath -= OnPlayerDieEvent;
-            if (on) myDamageHandler.OnDeath += OnPlayerDieEvent;
         }
     }
 
@@ -96,6 +95,7 @@ public partial class GameCtrl
     /// <summary>Zombie mode: the horde goes back to the pool.</summary>
     protected virtual void RecycleZombies()
     {
+        if (ZombieModeManager.Instance.IsAlive()) ZombieModeManager.Instance!.RecycleZombies();
         foreach (var z in spawnedZombies) MyPoolUtility.Despawn(z);
         spawnedZombies.Clear();
     }

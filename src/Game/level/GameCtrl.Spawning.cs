@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Combat;
+using Game.Combat.AI;
 
 namespace Game.Level;
 
@@ -65,7 +66,8 @@ public partial class GameCtrl
         }
         enemyPrefab = templates[Rand.Range(0, templates.Count)];
         var bot = MyPoolUtility.Spawn(enemyPrefab);
-        return bot != null && bot.ActiveInHierarchy ? bot : null;
+        // A bot that came has put itself on the bot list; one with no spawn point gives up.
+        return bot != null && bot.IsAlive() && bot.ActiveInHierarchy && GameData.AIsList.Contains(bot) ? bot : null;
     }
 
     /// <summary>Both Death-mode teams: n bots of the other side, n - 1 beside the player, each with a name label.</summary>
@@ -96,8 +98,15 @@ public partial class GameCtrl
     {
     }
 
-    /// <summary>Zombie mode's horde; returns how many came.</summary>
-    protected virtual int CreateZombies(int zombieCount) => CreateZombie(zombieCount);
+    /// <summary>Zombie mode's horde from the zombie-mode manager; returns how many came.</summary>
+    protected virtual int CreateZombies(int zombieCount)
+    {
+        var manager = ZombieModeManager.Instance;
+        if (!manager.IsAlive()) return CreateZombie(zombieCount);
+        manager!.CreateZombie(zombieCount);
+        manager.EnableBehaviours();
+        return manager.zombieAmount;
+    }
 
     /// <summary>Random zombie templates from the pool; returns how many came.</summary>
     public virtual int CreateZombie(int zombieCount)

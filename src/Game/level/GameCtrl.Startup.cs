@@ -270,6 +270,7 @@ public partial class GameCtrl
                 difficultyImages[i].Color = i < GameData.EnemyStrength ? PipOn : PipOff;
         hasLoadLevel = true;
 
+        int wanted = 0;
         if (GameData.isChallengeTaskMode)
         {
             leftTimeCount = GameData.timeLimitCount;
@@ -280,10 +281,10 @@ public partial class GameCtrl
             switch (GameData.gameMode)
             {
                 case GameData.GameMode.Zombie:
-                    hasEnemyCount = EnemyCountFor(GameData.CurrentSelectedMap, currentLevelCount, hasEnemyCount) * 2;
-                    GameData.zombiesAmount = hasEnemyCount;
+                    wanted = EnemyCountFor(GameData.CurrentSelectedMap, currentLevelCount, hasEnemyCount) * 2;
+                    GameData.zombiesAmount = wanted;
                     GameData.hasSettingZombieAmount = true;
-                    hasEnemyCount = CreateZombies(hasEnemyCount);
+                    hasEnemyCount = CreateZombies(wanted);
                     leftTimeCount = levelModeTime;
                     break;
                 case GameData.GameMode.Death:
@@ -292,8 +293,8 @@ public partial class GameCtrl
                     leftTimeCount = deathModeTime;
                     break;
                 default:
-                    hasEnemyCount = EnemyCountFor(GameData.CurrentSelectedMap, currentLevelCount, hasEnemyCount);
-                    hasEnemyCount = CreateEnemy(hasEnemyCount);
+                    wanted = EnemyCountFor(GameData.CurrentSelectedMap, currentLevelCount, hasEnemyCount);
+                    hasEnemyCount = CreateEnemy(wanted);
                     leftTimeCount = levelModeTime;
                     break;
             }
@@ -303,6 +304,13 @@ public partial class GameCtrl
         StartRoutine(nameof(TimeCounter));
         ActivePlayerHuDun();
         CallLater(DeactivePlayerHuDun, 2f);
+        // Not one enemy came (a map without spawn points for them): the level ends rather than never.
+        if (wanted > 0 && hasEnemyCount <= 0)
+        {
+            Log.Error("GameCtrl: no enemy could be spawned; the level ends as passed");
+            isPlayerWin = true;
+            ShowGameResultUI();
+        }
     }
 
     /// <summary>Promotional capture builds run a long clock and hide parts of the display.</summary>

@@ -64,6 +64,7 @@ public partial class GameCtrl : Behaviour
     /// <summary>The player's health and death event.</summary>
     public FPDamageHandler? myDamageHandler;
     public Entity? weaponCamObj;
+    public ZN_PlayerInventory? myZN_PlayerInventory;
     /// <summary>The player's hit volume, off while the shield is up.</summary>
     public Collider? playerDamageTrigger;
     /// <summary>Bot templates by side, and the zombie templates.</summary>

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Storage;
 using Game.Level;
+using Game.Combat;
+using Game.Combat.AI;
 using TestSupport;
 using TestSupport.Level;
 
@@ -18,7 +20,7 @@ public class LevelStartTests : GameTest
         var s = LevelScenario.Load(play);
         s.Begin(GameData.Role.Police);
         Assert.Equal(bots, s.Enemies.Count);
-        Assert.All(s.Enemies, b => Assert.Equal(GameData.Role.Terrorist, global::Game.Combat.RoleIdentifyTarget.Of(b)!.myRole));
+        Assert.All(s.Enemies, b => Assert.Equal(GameData.Role.Terrorist, RoleIdentifyTarget.Of(b)!.myRole));
         Assert.Equal(bots, s.Ctrl.hasEnemyCount);
         Assert.Equal("3:00", s.Ctrl.timeCounterText!.Value);
     }
@@ -37,5 +39,17 @@ public class LevelStartTests : GameTest
         Assert.NotNull(s.Panel("PassLevelUi"));
         Assert.Equal(4, Prefs.GetInt("Dock_MaxLevelCount", 0));
         Assert.Equal(3, s.Ctrl.playerKillCount);
+    }
+
+    [Fact]
+    public void Zombie_mode_places_the_player_without_a_side_choice_and_doubles_the_table()
+    {
+        var s = LevelScenario.Load("Zombie:DustWall:10");
+        s.Begin(GameData.Role.Null);
+        Assert.Null(s.SideChoice);
+        Assert.NotEqual(GameData.Role.Null, GameData.playerRole);
+        Assert.Equal(10, s.Ctrl.hasEnemyCount);
+        Assert.Equal(10, ZombieModeManager.Instance!.zombieManagerList.Count);
+        Assert.False(s.Ctrl.difficultyRoot!.ActiveSelf);
     }
 }

@@ -24,6 +24,8 @@ public sealed class LevelScenario
     public readonly FakeAdNetwork Ads = new();
     public readonly FakeAnalytics Analytics = new();
     public readonly FakeReachability Reach = new();
+    /// <summary>Every sound the level played, by clip name.</summary>
+    public readonly Engine.Audio.HeadlessAudioBackend Audio = new();
 
     LevelScenario() { }
 
@@ -39,6 +41,7 @@ public sealed class LevelScenario
         DeviceServices.Ads = s.Ads;
         DeviceServices.Analytics = s.Analytics;
         DeviceServices.Reachability = s.Reach;
+        Engine.Audio.AudioSystem.Backend = s.Audio;
         Prefs.SetInt(TQ_PrivacyServices.PassPrivacy, 1);
         Game.Content.Tables.TranslationTables.Install();
         Kits.Localization.Loc.Init(new Kits.Localization.PrefsLanguageStore(), "English");
@@ -86,6 +89,9 @@ public sealed class LevelScenario
             World.StepFrame(Frame);
         }
     }
+
+    /// <summary>How often a clip has been played so far.</summary>
+    public int Played(string clip) => Audio.Plays.Count(p => p.Clip == clip);
 
     // ---- the player ----
 
@@ -147,6 +153,8 @@ public sealed class LevelScenario
     public void KillPlayer()
     {
         var h = Ctrl.myDamageHandler ?? throw new InvalidOperationException("The player has no damage handler");
+        // The game's damage handler ignores every hit under the shield: take it down so the hit kills.
+        if (Ctrl.myHuDunFX.IsAlive() && Ctrl.myHuDunFX!.ActiveSelf) Ctrl.myHuDunFX.SetActive(false);
         h.Damage(h.CurrentHealth + 1000);
         Step();
     }

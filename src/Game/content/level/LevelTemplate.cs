@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Ui;
 using Game.Combat;
 using Game.Content.Ui;
 using Game.Level;
@@ -41,11 +41,12 @@ public static class LevelTemplate
         var root = new Entity(Name);
         var ctrl = root.AddComponent<GameCtrl>();
 
-        var player = (PlayerFactory ?? KitPlayer)();
+        var player = (PlayerFactory ?? GamePlayer)();
         player.Transform.SetParent(root.Transform, false);
         WirePlayer(ctrl, player);
 
         var hud = UiBuilder.Canvas(DisplayName, DisplaySortOrder).Under(root);
+        ctrl.flyTextCtrl = FlyTexts(hud);
         HudControls.Build(hud, ctrl);
         HudMatch.Build(hud, ctrl);
 
@@ -59,17 +60,24 @@ public static class LevelTemplate
         return root;
     }
 
-    /// <summary>The kit's own rig with a side identity, until the game's player template lands.</summary>
-    static Entity KitPlayer()
+    static Entity GamePlayer() => Arsenal.PlayerTemplate.Build("Player").Root;
+
+    /// <summary>Floating damage numbers in the middle of the display.</summary>
+    static FlyTextCtrl FlyTexts(Entity hud)
     {
-        var rig = PlayerRig.Build("Player");
-        var id = new Entity("RoleIdentify", rig.Root.Transform);
-        id.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
-        var role = id.AddComponent<RoleIdentify>();
-        role.isPlayer = true;
-        role.targetAimAtTransform = id.Transform;
-        rig.Root.AddComponent<RoleIdentifyTarget>().TargetRoleIdentify = role;
-        return rig.Root;
+        var node = UiBuilder.Node("FlyTextCtrl").Anchor(UiAnchor.Center).Size(10, 10).Under(hud);
+        var fly = node.AddComponent<FlyTextCtrl>();
+        fly.flyText = Templates.BuildAsset("FlyText", e =>
+        {
+            var rect = e.AddComponent<RectTransform>();
+            rect.SizeDelta = new System.Numerics.Vector2(240, 60);
+            var text = e.AddComponent<Text>();
+            text.FontSize = 40;
+            text.Alignment = TextAnchor.MiddleCenter;
+            text.Color = Palette.Danger;
+            e.AddComponent<FlyText>();
+        }).GetComponent<FlyText>();
+        return fly;
     }
 
     /// <summary>The controller's player fields, found on the rig by type.</summary>
@@ -82,5 +90,6 @@ public static class LevelTemplate
         ctrl.playerCamera = player.GetComponentInChildren<FPCamera>(true);
         ctrl.myRolyIdentify = RoleIdentifyTarget.Of(player) ?? player.GetComponentInChildren<RoleIdentify>(true);
         ctrl.weaponCamObj = player.Transform.FindDeep("WeaponCamera")?.Entity;
+        ctrl.myZN_PlayerInventory = player.GetComponent<ZN_PlayerInventory>();
     }
 }

@@ -84,7 +84,7 @@ public static class ResultParts
         var coin = UiBuilder.Icon("CoinObj", Sprites.Coin, 40).Anchor(UiAnchor.Top).Pos(-140, -6).Active(false);
         var diamond = UiBuilder.Icon("DiamondObj", Sprites.Diamond, 40).Anchor(UiAnchor.Top).Pos(100, -6).Active(false);
         var panel = UiBuilder.Node("VideoGetRewardsPanel").Stretch().Children(earned, hasCoin, hasDiamond, left, right, notReady, coin, diamond);
-        var layer = UiBuilder.Node("VideoGetRewardsUi").Anchor(UiAnchor.Top).Size(460, 170).Pos(0, y).Child(panel);
+        var layer = UiBuilder.Node("VideoGetRewardsUi").Anchor(UiAnchor.Top).Size(460, 170).Pos(0, y).Child(panel).Active(false);
         notReady.Active(false);
         return new Rewards
         {

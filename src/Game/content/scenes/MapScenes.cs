@@ -73,6 +73,9 @@ public static class MapScenes
         loader.miniMap = mini.AddComponent<Minimap>();
         loader.miniMap.MapBounds = map.Bounds;
         loader.bgUiCanvas = GameLoadingScene.LoadingScreen("BgUiCanvas", withBar: false);
+        // Zombie mode's horde: the manager finds the map's waypoints when it is made.
+        if (GameData.gameMode == GameData.GameMode.Zombie && !GameData.isChallengeTaskMode)
+            new Entity("ZombieModeManager").AddComponent<Game.Combat.AI.ZombieModeManager>().zombiePrefabs = Game.Content.Arsenal.ZombieTemplates.All();
     }
 
     static Mesh MeshOf(Solid s)
