@@ -30,6 +30,7 @@ public static class HostModes
             FfmpegLibrary.Install();
             var host = new WindowHost(GameBoot.GameName, options) { StateDump = dump };
             host.Passes.Add(Render3DPass.Instance);
+            host.Services.Add(new ModelPictureRenderer());
             return host.Run(start);
         }
         finally
