@@ -20,6 +20,7 @@ public static class GameBoot
         UiDemo.Register();
         BotArena.Register();
         ZombieArena.Register();
+        Game.Content.Level.HudFixture.Register();
     }
 
     public static void Start() => Start(FirstScene);
