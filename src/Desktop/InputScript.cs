@@ -8,8 +8,10 @@ namespace Desktop;
 /// Timed input played over the devices, one event a line ('#' starts a comment):
 ///   1.5 key W down | 2 key W up | 2.2 look 120 -10 | 3 mouse 0 down | 3.1 mouse 0 up
 ///   | 4 cursor 640 360 | 5 scroll 1
-/// Times are real seconds from the start of the run. Held keys and buttons stay held across
-/// frames until released, whatever the real devices say.
+/// Times are simulated seconds from the start of the run (a scripted run steps at a fixed frame).
+/// Held keys and buttons stay held across frames until released, whatever the real devices say;
+/// a key or button changes at most once a frame, so a press lasts at least one frame even when
+/// its release is due in the same frame (the release waits for the next).
 /// </summary>
 public sealed class InputScript
 {
@@ -22,6 +24,10 @@ public sealed class InputScript
     readonly bool[] mouse = new bool[Input.MouseButtons];
     Vector2? cursor;
     int next;
+    // Key and button events held back a frame, in their written order, and what changed this frame.
+    readonly List<Event> deferred = new();
+    readonly List<Event> carried = new();
+    readonly HashSet<(Kind, Key, int)> changedNow = new();
 
     InputScript(List<Event> events) => this.events = events;
 
@@ -90,20 +96,39 @@ public sealed class InputScript
     /// <summary>Applies what is due by now over the raw input the window just read.</summary>
     public void Apply(double now)
     {
-        for (; next < events.Count && events[next].At <= now; next++)
-        {
-            var e = events[next];
-            switch (e.What)
-            {
-                case Kind.Key: if (e.Down) held.Add(e.Key); else held.Remove(e.Key); break;
-                case Kind.Mouse: mouse[e.Button] = e.Down; break;
-                case Kind.Look: Input.Raw.MouseDelta += e.Value; break;
-                case Kind.Cursor: cursor = e.Value; break;
-                case Kind.Scroll: Input.Raw.Scroll += e.Value.X; break;
-            }
-        }
+        changedNow.Clear();
+        carried.Clear();
+        carried.AddRange(deferred);
+        deferred.Clear();
+        foreach (var e in carried) Play(e);
+        for (; next < events.Count && events[next].At <= now + 1e-9; next++) Play(events[next]);
         Input.Raw.Keys.UnionWith(held);
         for (int i = 0; i < mouse.Length; i++) Input.Raw.Mouse[i] |= mouse[i];
         if (cursor is Vector2 c) Input.Raw.MousePosition = c;
+    }
+
+    void Play(Event e)
+    {
+        if (e.What is Kind.Key or Kind.Mouse)
+        {
+            var id = (e.What, e.Key, e.Button);
+            bool isDown = e.What == Kind.Key ? held.Contains(e.Key) : mouse[e.Button];
+            // Once one event of a key waits, the later ones wait behind it.
+            if (deferred.Exists(d => (d.What, d.Key, d.Button) == id) || (isDown != e.Down && changedNow.Contains(id)))
+            {
+                deferred.Add(e);
+                return;
+            }
+            if (isDown == e.Down) return;
+            changedNow.Add(id);
+        }
+        switch (e.What)
+        {
+            case Kind.Key: if (e.Down) held.Add(e.Key); else held.Remove(e.Key); break;
+            case Kind.Mouse: mouse[e.Button] = e.Down; break;
+            case Kind.Look: Input.Raw.MouseDelta += e.Value; break;
+            case Kind.Cursor: cursor = e.Value; break;
+            case Kind.Scroll: Input.Raw.Scroll += e.Value.X; break;
+        }
     }
 }

@@ -1,24 +1,27 @@
-using Desktop.Render3D;
-using Desktop.Video;
-using Game.Content.Scenes;
-
 namespace Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        // The map viewer and its benchmark run their own window (vsync off).
-        if (DevViewer.TryRun(args, out int viewerCode)) return viewerCode;
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"{error}\n{HostOptions.Usage}");
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("Run with --help to see the options.");
             return WindowHost.ExitBadArguments;
         }
-        FfmpegLibrary.Install();
-        var host = new WindowHost(GameBoot.GameName, options) { StateDump = DevRange.StateJson };
-        host.Passes.Add(Render3DPass.Instance);
-        return options.Scene is string scene ? host.Run(() => GameBoot.Start(scene)) : host.Run(GameBoot.Start);
+        if (options.ShowHelp)
+        {
+            Console.Write(HostOptions.Help);
+            return WindowHost.ExitOk;
+        }
+        // Checked before any window opens: raylib crashes in its first GL call without a display.
+        if (options.Mode.NeedsWindow && !DisplayProbe.DisplayAvailable())
+        {
+            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            return WindowHost.ExitNoDisplay;
+        }
+        return options.Mode.Run(options);
     }
 }

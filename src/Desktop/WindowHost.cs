@@ -1,5 +1,4 @@
 using Desktop.Audio;
-using System.Diagnostics;
 using System.Numerics;
 using Desktop.Fonts;
 using Engine;
@@ -21,6 +20,7 @@ public sealed class WindowHost(string title, HostOptions options)
     public const int ExitBadArguments = 1;
     public const int ExitNoDisplay = 2;
     public const int ExitScreenshotFailed = 3;
+    public const int ExitDataFolderInUse = 4;
     public const string NoDisplayMessage =
         "No display available: the game window could not be opened. Set DISPLAY (or run under xvfb-run) and try again.";
 
@@ -61,6 +61,8 @@ public sealed class WindowHost(string title, HostOptions options)
         {
             OpenDevices();
             if (options.Seed is int seed) Rand.Seed(seed);
+            else if (options.FixedStep) Rand.Seed(HostOptions.FixedStepSeed);
+            if (options.ClockOffsetHours is float hours) Device.WallClock.Current = new Device.OffsetWallClock(Device.WallClock.Current, TimeSpan.FromHours(hours));
             startGame();
             int code = Loop();
             WriteDump();
@@ -97,11 +99,8 @@ public sealed class WindowHost(string title, HostOptions options)
     int Loop()
     {
         var input = this.input!;
-        var clock = Stopwatch.StartNew();
-        double last = 0;
+        var clock = new RunClock(options);
         int frameRate = -1;
-        long frames = 0;
-        bool shotTaken = false;
         while (!Raylib.WindowShouldClose())
         {
             if (Time.TargetFrameRate != frameRate)
@@ -109,28 +108,20 @@ public sealed class WindowHost(string title, HostOptions options)
                 frameRate = Time.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, frameRate));
             }
-            double now = clock.Elapsed.TotalSeconds;
-            float dt = frames == 0 ? 1f / Math.Max(1, frameRate) : (float)(now - last);
-            last = now;
+            float dt = clock.Step(frameRate);
 
             EnsureTarget();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.Width, Screen.Height);
             input.Poll(box);
-            options.Script?.Apply(now);
+            options.Script?.Apply(clock.Now);
             World.StepFrame(dt);
             input.ApplyCursor();
             foreach (var s in Services) Guard(s, s.Update);
 
-            bool shoot = !shotTaken && options.ScreenshotDue(now, frames + 1);
-            if (!DrawFrame(box, shoot ? options.ScreenshotPath : null)) return ExitScreenshotFailed;
-            frames++;
-            if (shoot)
-            {
-                shotTaken = true;
-                if (options.QuitAfterSeconds == null) break;
-            }
-            if (options.QuitAfterSeconds is float quit && now >= quit) break;
-            if (World.QuitRequested) break;
+            bool? shot = DrawFrame(box, clock.ShotDue ? options.ScreenshotPath : null);
+            clock.EndFrame(shot);
+            if (clock.ShotFailed) return ExitScreenshotFailed;
+            if (clock.Done || World.QuitRequested) break;
         }
         return ExitOk;
     }
@@ -156,8 +147,8 @@ public sealed class WindowHost(string title, HostOptions options)
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
-    /// <returns>False when a screenshot was asked for and could not be written.</returns>
-    bool DrawFrame(Letterbox box, string? screenshotPath)
+    /// <returns>Whether the screenshot was written; null when none was asked for.</returns>
+    bool? DrawFrame(Letterbox box, string? screenshotPath)
     {
         int w = target.Texture.Width, h = target.Texture.Height;
         World.RunGui();
@@ -172,7 +163,7 @@ public sealed class WindowHost(string title, HostOptions options)
         Screen.Overlay.Clear();
         Raylib.EndTextureMode();
 
-        bool saved = screenshotPath == null || SaveScreenshot(screenshotPath);
+        bool? saved = screenshotPath == null ? null : RunClock.WritePng(GrabFrame()!.Value, screenshotPath);
         capture?.AfterDraw();
 
         Raylib.BeginDrawing();
@@ -197,29 +188,6 @@ public sealed class WindowHost(string title, HostOptions options)
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
         return image;
-    }
-
-    /// <summary>Writes the game picture as a PNG at the full path (raylib's own screenshot keeps only the file name).</summary>
-    bool SaveScreenshot(string path)
-    {
-        try
-        {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Screenshot folder for {path} could not be made: {e.Message}");
-            return false;
-        }
-        var image = GrabFrame()!.Value;
-        // The window shows the picture opaque; so does the file.
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (ok) Log.Info($"Screenshot written: {path}");
-        else Log.Error($"Screenshot could not be written: {path}");
-        return ok;
     }
 
     void Guard(object owner, Action act)

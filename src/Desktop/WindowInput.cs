@@ -11,6 +11,7 @@ namespace Desktop;
 public sealed class WindowInput
 {
     static readonly (KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
+    static readonly Dictionary<int, Key> KeyOf = KeyMap.GroupBy(k => (int)k.From).ToDictionary(g => g.Key, g => g.First().To);
 
     bool focused;
     bool minimised;
@@ -55,6 +56,9 @@ public sealed class WindowInput
         Input.Raw.Keys.Clear();
         foreach (var (from, to) in KeyMap)
             if (Raylib.IsKeyDown(from)) Input.Raw.Keys.Add(to);
+        // A key pressed and released between two polls still counts as down for one frame.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyOf.TryGetValue(k, out var key)) Input.Raw.Keys.Add(key);
 
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (Rune.IsValid(cp)) Input.Raw.Typed.Append(char.ConvertFromUtf32(cp));

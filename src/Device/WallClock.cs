@@ -34,6 +34,13 @@ public sealed class FakeWallClock : IWallClock
     public void Advance(TimeSpan by) => utc += by;
 }
 
+/// <summary>Another clock moved by a fixed span (the developer's --clock-offset), forward or back.</summary>
+public sealed class OffsetWallClock(IWallClock inner, TimeSpan offset) : IWallClock
+{
+    public DateTime Now => inner.Now + offset;
+    public DateTime UtcNow => inner.UtcNow + offset;
+}
+
 /// <summary>The clock in use; tests put a <see cref="FakeWallClock"/> here.</summary>
 public static class WallClock
 {

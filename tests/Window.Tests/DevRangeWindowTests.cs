@@ -17,6 +17,7 @@ public class DevRangeWindowTests
         var shot = Path.Combine(dir, "range.png");
         var dump = Path.Combine(dir, "state.json");
         // Forward for 0.8 s, a 34° turn to the right-hand board, one shot; the picture 0.25 s later, while the board blinks.
+        // The run steps at a fixed 1/60 s, so every value below is the same on any machine.
         File.WriteAllLines(script, [
             "0.5 key W down", "1.3 key W up",
             "1.6 look 340 0",
@@ -35,12 +36,16 @@ public class DevRangeWindowTests
             Assert.Equal("DevRange", state.GetProperty("scene").GetString());
             var player = state.GetProperty("player");
             var pos = V(player.GetProperty("position"));
-            Assert.True(pos.Z > 1.5f, $"the player did not walk forward: {pos}");
-            Assert.Equal(34f, player.GetProperty("yaw").GetSingle(), 1);
+            Assert.True(Vector3.Distance(new Vector3(0, 0, 3.7f), pos) < 1e-3f, $"the player walked to {pos}");
+            Assert.Equal(34f, player.GetProperty("yaw").GetSingle(), 3);
             Assert.Equal("02AK47", player.GetProperty("weapon").GetString());
+            // Held for three frames, less than the rifle's 0.1 s between rounds: one round.
             Assert.Equal(29, player.GetProperty("loaded").GetInt32());
+            Assert.Equal(90, player.GetProperty("reserve").GetInt32());
 
             var s = Assert.Single(state.GetProperty("shots").EnumerateArray());
+            // The button went down at 2.2 s, frame 132, and the shot left in that frame.
+            Assert.Equal(132, s.GetProperty("frame").GetInt32());
             var muzzle = V(s.GetProperty("muzzle"));
             var aim = V(s.GetProperty("aimPoint"));
             var eye = V(s.GetProperty("cameraPosition"));
@@ -54,6 +59,7 @@ public class DevRangeWindowTests
 
             var impact = Assert.Single(state.GetProperty("impacts").EnumerateArray());
             Assert.Equal("TargetRight", impact.GetProperty("target").GetString());
+            Assert.Equal(134, impact.GetProperty("frame").GetInt32());
             Assert.True(Vector3.Distance(V(impact.GetProperty("point")), aim) < 0.05f);
 
             // In the picture: the hit mark at the centre, on the board blinking red.

@@ -21,7 +21,7 @@ public class FirstSceneWindowTests
             Engine.Storage.Prefs.SetInt(Game.TQ_PrivacyServices.PassPrivacy, 1);
             Engine.Storage.Prefs.SetInt(Game.TQ_Admob.UMP, 1);
             Engine.Storage.Prefs.Close();
-            var run = GameProcess.RunUnderXvfbWithData(data, "--screenshot", shot, "--after", "3", "--seed", "7");
+            var run = GameProcess.RunUnderXvfbWithData(data, "--screenshot", shot, "--after", "1.2", "--seed", "7");
             Assert.False(run.TimedOut, "the game did not finish in time:\n" + run.Output);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
             Assert.True(File.Exists(shot), "no screenshot written:\n" + run.Output);
@@ -42,8 +42,8 @@ public class FirstSceneWindowTests
                 Assert.True(PngImage.Luma(png.At(x, y)) < 0.25f, $"background at {x},{y} is not dark: {png.At(x, y)}");
 
             // The title band: light glyph pixels on a dark ground.
-            var layout = BootScreen.LayoutFor(W, H, "TITLE");
-            int top = (int)layout.Title.Y, bottom = (int)layout.Title.Bottom;
+            var titleRect = BootScreen.TitleRect(W, H);
+            int top = (int)titleRect.Y, bottom = (int)titleRect.Bottom;
             int light = 0, dark = 0;
             for (int y = top; y < bottom; y++)
                 for (int x = W * 3 / 10; x < W * 7 / 10; x++)
@@ -56,7 +56,7 @@ public class FirstSceneWindowTests
             Assert.True(dark > light, $"title band is not dark around the text ({dark} dark, {light} light)");
 
             // The bar: accent-coloured fill from its left end, inside its rectangle.
-            var bar = layout.Bar;
+            var bar = BootScreen.BarRect(W, H);
             int midY = (int)bar.Center.Y;
             int filled = 0;
             for (int x = (int)bar.X + 2; x < (int)bar.Right - 2; x++)
@@ -73,20 +73,32 @@ public class FirstSceneWindowTests
 
     static bool IsAccent((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 130 and < 200 && p.B < 110;
 
-    [Fact]
-    public void Without_a_display_the_game_exits_with_a_clear_message()
+    [Theory]
+    [InlineData]
+    [InlineData("--scene", "DevRange")]
+    [InlineData("--map", "DustWall")]
+    [InlineData("--bench-map", "DustWall", "1")]
+    [InlineData("--bench-crowd", "DustWall", "2", "1")]
+    [InlineData("--shot-map", "DustWall", "shots")]
+    public void Without_a_display_every_mode_exits_with_the_same_clear_message(params string[] mode)
     {
-        var run = GameProcess.RunWithoutDisplay("--quit-after", "1");
+        var run = GameProcess.RunWithoutDisplay([.. mode, "--quit-after", "1"]);
         Assert.False(run.TimedOut, run.Output);
         Assert.Equal(Desktop.WindowHost.ExitNoDisplay, run.ExitCode);
         Assert.Contains(Desktop.WindowHost.NoDisplayMessage, run.Output);
+        Assert.DoesNotContain("Exception", run.Output);
     }
 
     [Fact]
-    public void A_malformed_option_is_refused_before_any_window_opens()
+    public void A_malformed_option_is_refused_before_any_window_opens_and_help_lists_the_options()
     {
         var run = GameProcess.RunWithoutDisplay("--after", "soon");
         Assert.Equal(Desktop.WindowHost.ExitBadArguments, run.ExitCode);
         Assert.Contains("--after", run.Output);
+
+        var help = GameProcess.RunWithoutDisplay("--help");
+        Assert.Equal(Desktop.WindowHost.ExitOk, help.ExitCode);
+        Assert.Contains("--bench-map <map> [seconds]", help.Output);
+        Assert.Contains("Exit codes:", help.Output);
     }
 }

@@ -40,38 +40,81 @@ public class LetterboxTests
 
 public class HostOptionsTests
 {
+    static readonly string Shot = Path.Combine(Path.GetTempPath(), "a.png");
+
     [Fact]
     public void Screenshot_options_are_read_and_the_shot_waits_for_every_condition()
     {
-        var o = HostOptions.Parse(["--screenshot", "shots/a.png", "--after", "2.5", "--frames", "10", "--seed", "-4"], out var error);
+        var o = HostOptions.Parse(["--screenshot", Shot, "--after", "2.5", "--frames", "10", "--seed", "-4"], out var error);
         Assert.NotNull(o);
         Assert.Equal("", error);
-        Assert.Equal(Path.GetFullPath("shots/a.png"), o.ScreenshotPath);
+        Assert.Equal(Shot, o.ScreenshotPath);
         Assert.Equal(-4, o.Seed);
         Assert.False(o.ScreenshotDue(3, 9));
         Assert.False(o.ScreenshotDue(2, 10));
         Assert.True(o.ScreenshotDue(2.5, 10));
         Assert.Null(o.QuitAfterSeconds);
+        Assert.Same(HostModes.Game, o.Mode);
 
         var none = HostOptions.Parse([], out _);
         Assert.NotNull(none);
         Assert.False(none.ScreenshotDue(100, 100));
+        // Screenshot and scripted runs step at a fixed frame; a plain run follows the clock.
+        Assert.True(o.FixedStep);
+        Assert.False(none.FixedStep);
+        Assert.False(HostOptions.Parse(["--quit-after", "5"], out _)!.FixedStep);
+    }
+
+    [Fact]
+    public void Viewer_modes_take_their_optional_values_up_to_the_next_option()
+    {
+        var bench = HostOptions.Parse(["--bench-crowd", "Dock", "12", "--screenshot", Shot, "--after", "1"], out var error);
+        Assert.True(bench != null, error);
+        Assert.Equal("viewer", bench!.Mode.Name);
+        Assert.Equal(Shot, bench.ScreenshotPath);
+        Assert.NotNull(HostOptions.Parse(["--bench-map", "DustCastle"], out _));
+        Assert.Equal("--help", Assert.Single(HostOptions.Table, t => t.Name == "--help").Name);
+        Assert.True(HostOptions.Parse(["--help"], out _)!.ShowHelp);
     }
 
     [Theory]
     [InlineData("--after", "soon")]
     [InlineData("--after", "-1")]
+    [InlineData("--after", "0")]
     [InlineData("--quit-after", "NaN")]
+    [InlineData("--quit-after")]
     [InlineData("--frames", "0")]
     [InlineData("--seed", "1.5")]
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "")]
+    [InlineData("--screenshot", "/no/such/folder/a.png")]
+    [InlineData("--dump", "/no/such/folder/state.json")]
     [InlineData("--fullscreen", "yes")]
     [InlineData("--frames", "3")]   // a frame count without a screenshot to take
-    public void Malformed_options_are_refused_with_the_option_named(params string[] args)
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--map", "Atlantis")]
+    [InlineData("--map")]
+    [InlineData("--bench-map", "Dock", "fast")]
+    [InlineData("--bench-map", "Dock", "-2")]
+    [InlineData("--bench-crowd", "Dock", "0")]
+    [InlineData("--bench-crowd", "Dock", "2.5")]
+    [InlineData("--map", "Dock", "--scene", "DevRange")]  // two modes at once
+    [InlineData("--map", "Dock", "stray")]
+    public void Unknown_options_and_bad_values_are_refused_with_the_option_named(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
-        Assert.Contains(args[0], error);
+        Assert.Contains(args.Length > 2 && args[2] == "stray" ? "stray" : args[0], error);
+    }
+
+    [Fact]
+    public void The_help_lists_every_option_with_its_arguments_and_every_exit_code()
+    {
+        var help = HostOptions.Help;
+        foreach (var option in HostOptions.Table)
+            Assert.Contains($"{option.Name} {option.Arguments}".Trim(), help);
+        foreach (var (code, meaning) in HostOptions.ExitCodes)
+            Assert.Contains($"{code}  {meaning}", help);
+        Assert.Contains("simulated", help);
     }
 }
 

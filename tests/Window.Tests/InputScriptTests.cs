@@ -33,6 +33,29 @@ public class InputScriptTests : GameTest
         Assert.False(Input.Raw.Mouse[0]);
     }
 
+    [Fact]
+    public void A_key_or_button_changes_once_a_frame_so_a_quick_tap_is_held_for_one_frame()
+    {
+        var script = InputScript.Parse(["1 mouse 0 down", "1.001 mouse 0 up", "1.002 key E down", "1.003 key E up", "1.004 key E down",
+            "1.005 look 3 0"], out var error)!;
+        Assert.True(script != null, error);
+        bool[] mouse = new bool[3];
+        bool[] e = new bool[3];
+        for (int frame = 0; frame < 3; frame++)
+        {
+            Input.Raw.Keys.Clear();
+            Input.Raw.Mouse[0] = false;
+            Input.Raw.MouseDelta = Vector2.Zero;
+            script.Apply(1.01 + frame / 60.0);
+            mouse[frame] = Input.Raw.Mouse[0];
+            e[frame] = Input.Raw.Keys.Contains(Key.E);
+            // Events of other inputs are not held back behind a waiting release.
+            if (frame == 0) Assert.Equal(new Vector2(3, 0), Input.Raw.MouseDelta);
+        }
+        Assert.Equal([true, false, false], mouse);
+        Assert.Equal([true, false, true], e);
+    }
+
     [Theory]
     [InlineData("1 key Wx down")]
     [InlineData("1 key W sideways")]
@@ -54,11 +77,12 @@ public class InputScriptTests : GameTest
         File.WriteAllText(file, "0 key Space down\n");
         try
         {
-            var o = HostOptions.Parse(["--scene", "DevRange", "--script", file, "--dump", "out/state.json"], out var error);
+            var dump = Path.Combine(Path.GetTempPath(), "state.json");
+            var o = HostOptions.Parse(["--scene", "DevRange", "--script", file, "--dump", dump], out var error);
             Assert.True(o != null, error);
             Assert.Equal("DevRange", o!.Scene);
             Assert.Single(o.Script!.Events);
-            Assert.Equal(Path.GetFullPath("out/state.json"), o.DumpPath);
+            Assert.Equal(dump, o.DumpPath);
             Assert.Null(HostOptions.Parse(["--script", file + ".missing"], out error));
             Assert.Contains("--script", error);
             Assert.Null(HostOptions.Parse(["--scene", " "], out _));

@@ -68,17 +68,18 @@ public class ServicesWindowTests : GameTest
         WriteAdSim(5);
         var shot = Path.Combine(TestStore.Folder, "consent.png");
         Vector2 accept = default;
-        int shownEarly = -1, shownAtShot = -1;
+        int shownEarly = -1, shownAtShot = -1, shownLate = -1;
         int code = RunGame("consent test", 20, x => new FrameScript(f =>
         {
-            if (f == 20) shownEarly = Entity.FindObjectOfType<BootScreen>()!.Shown;
+            if (f == 20) shownEarly = Entity.FindObjectOfType<Game.Home.HomeLoading>()!.Shown;
             if (f == 40)
             {
                 accept = Centre(Active("AcceptBtn")!);
-                shownAtShot = Entity.FindObjectOfType<BootScreen>()!.Shown;
+                shownAtShot = Entity.FindObjectOfType<Game.Home.HomeLoading>()!.Shown;
                 DeviceServices.Capture.CaptureToFile(shot, 1);
             }
             Click(x, f, 60, accept);
+            if (f == 150) shownLate = Entity.FindObjectOfType<Game.Home.HomeLoading>()?.Shown ?? 1000;
             if (f == 200) App.Quit();
         }).Install());
         Assert.Equal(WindowHost.ExitOk, code);
@@ -87,17 +88,17 @@ public class ServicesWindowTests : GameTest
         Assert.Equal(1, Time.Scale);
         Assert.True(TQ_AdServices.instance!.hasInit);
         Assert.Equal(shownEarly, shownAtShot);
-        Assert.True(Entity.FindObjectOfType<BootScreen>()!.Shown > 300, "the loader did not go on after the consent");
+        Assert.True(shownLate > 300, "the loader did not go on after the consent");
         Assert.Empty(Entity.FindAll<PrivacyUi>());
 
         var png = PngImage.Load(shot);
         var button = png.At((int)accept.X - 60, (int)accept.Y);
         Assert.True(button.R > 200 && button.G is > 130 and < 200 && button.B < 110, $"accept button is not the accent colour: {button}");
         // The loader's light title is seen only dimly through the dialog's backdrop.
-        var layout = BootScreen.LayoutFor(png.Width, png.Height, "TITLE");
+        var title = BootScreen.TitleRect(png.Width, png.Height);
         int bright = 0;
         for (int x = 0; x < png.Width; x += 2)
-            if (PngImage.Luma(png.At(x, (int)layout.Title.Center.Y)) > 0.85f) bright++;
+            if (PngImage.Luma(png.At(x, (int)title.Center.Y)) > 0.85f) bright++;
         Assert.True(bright < 20, $"{bright} bright title pixels show through the dialog");
         var card = png.At((int)accept.X, (int)accept.Y - 150);
         Assert.True(card.B > card.R && card.B < 90, $"no dark card above the button: {card}");
@@ -129,6 +130,8 @@ public class ServicesWindowTests : GameTest
                 };
                 facade.rewardAdClosedEvent += () => closes++;
                 var canvas = UiBuilder.Canvas("ProbeCanvas", 10).Build();
+                // The loader moves on to Home meanwhile; the probe stays.
+                Scenes.Survive(canvas);
                 offer = Templates.Instantiate(MyAddRewardsTemplate.Name, canvas.Transform)!.GetComponent<MyAddRewards>();
                 UiBuilder.Button("VideoBtn", "Free coins").Anchor(UiAnchor.BottomLeft).Pos(40, 40).OnClick(() =>
                 {

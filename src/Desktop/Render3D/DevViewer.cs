@@ -12,8 +12,8 @@ namespace Desktop.Render3D;
 
 /// <summary>
 /// A developer's window onto one map: fly around it, show its markers, measure frame time or
-/// save screenshots from the spawn points. The host starts it from the command line:
-/// <c>if (DevViewer.TryRun(args, out int code)) return code;</c>
+/// save screenshots from the spawn points. The host's option table starts it (--map,
+/// --bench-map, --bench-crowd, --shot-map), and its run clock gives the screenshot and the end.
 /// </summary>
 public static class DevViewer
 {
@@ -25,38 +25,6 @@ public static class DevViewer
         public bool Spawns = true, Patrol = true, Zombies, Start = true, Help = true, Minimap = true;
     }
 
-    /// <summary>
-    /// Handles <c>--map Name</c>, <c>--bench-map Name [seconds]</c>, <c>--bench-crowd Name [count] [seconds]</c>
-    /// and <c>--shot-map Name dir</c>;
-    /// false when none is given, so the host goes on with the game.
-    /// </summary>
-    public static bool TryRun(string[] args, out int exitCode)
-    {
-        exitCode = 0;
-        int i = Array.FindIndex(args, a => a is "--map" or "--bench-map" or "--bench-crowd" or "--shot-map");
-        if (i < 0) return false;
-        string? name = i + 1 < args.Length ? args[i + 1] : null;
-        if (name == null || !MapCatalog.Exists(name))
-        {
-            Console.Error.WriteLine($"{args[i]} needs a map name: {string.Join(", ", MapCatalog.Names)}");
-            exitCode = 2;
-            return true;
-        }
-        string? extra = i + 2 < args.Length ? args[i + 2] : null;
-        string? extra2 = i + 3 < args.Length ? args[i + 3] : null;
-        exitCode = args[i] switch
-        {
-            "--bench-map" => Bench(name, Number(extra, 5f)),
-            "--bench-crowd" => BenchCrowd(name, Math.Max(0, (int)Number(extra, CrowdBench.DefaultCount)), Number(extra2, 5f)),
-            "--shot-map" => Shots(name, extra ?? "."),
-            _ => Run(name),
-        };
-        return true;
-    }
-
-    static float Number(string? arg, float fallback) =>
-        arg != null && float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
-
     internal static bool OpenWindow(string title, bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -64,7 +32,7 @@ public static class DevViewer
         Raylib.InitWindow(Width, Height, title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("No display: the window could not be opened.");
+            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
             return false;
         }
         Raylib.SetTargetFPS(vsync ? 60 : 0);
@@ -121,6 +89,7 @@ public static class DevViewer
             Raylib.DrawText("WASD move, mouse look (Tab frees the mouse), Q/E down/up, Shift fast\n" +
                             "F1 spawns  F2 cover/patrol  F3 zombie waypoints  F4 player start  F5 minimap  H help",
                 10, h - 50, 16, new Raylib_cs.Color(255, 255, 255, 200));
+        RunClock.Active?.ScreenDrawn();
     }
 
     static void DrawMarkers(CameraView view, MapData map, Toggles t)
@@ -153,16 +122,16 @@ public static class DevViewer
     /// <summary>The interactive viewer.</summary>
     public static int Run(string mapName)
     {
-        if (!OpenWindow($"Map viewer: {mapName}", vsync: true)) return 1;
+        if (!OpenWindow($"Map viewer: {mapName}", vsync: true)) return WindowHost.ExitNoDisplay;
         var cam = SetUpMap(mapName);
         var map = MapCatalog.Get(mapName)!;
         var t = new Toggles();
         float yaw = cam.Transform.EulerAngles.Y, pitch = 4;
         bool captured = true;
         Raylib.DisableCursor();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !RunClock.ActiveDone)
         {
-            float dt = Raylib.GetFrameTime();
+            float dt = RunClock.Active is { FixedStep: true } ? HostOptions.FixedStepSeconds : Raylib.GetFrameTime();
             if (Raylib.IsKeyPressed(KeyboardKey.Tab))
             {
                 captured = !captured;
@@ -214,7 +183,7 @@ public static class DevViewer
     /// <summary>Flies the camera through the spawn points without vsync and prints the average frame time.</summary>
     public static int Bench(string mapName, float seconds)
     {
-        if (!OpenWindow($"Bench: {mapName}", vsync: false)) return 1;
+        if (!OpenWindow($"Bench: {mapName}", vsync: false)) return WindowHost.ExitNoDisplay;
         var cam = SetUpMap(mapName);
         Measure($"bench {mapName}", cam, MapCatalog.Get(mapName)!, seconds);
         return 0;
@@ -223,7 +192,7 @@ public static class DevViewer
     /// <summary>As <see cref="Bench"/>, with <paramref name="count"/> characters walking near the spawns and patrol points.</summary>
     public static int BenchCrowd(string mapName, int count, float seconds)
     {
-        if (!OpenWindow($"Crowd bench: {mapName}", vsync: false)) return 1;
+        if (!OpenWindow($"Crowd bench: {mapName}", vsync: false)) return WindowHost.ExitNoDisplay;
         var cam = SetUpMap(mapName);
         var map = MapCatalog.Get(mapName)!;
         var crowd = new CrowdBench(map, count);
@@ -244,7 +213,7 @@ public static class DevViewer
         long draws = 0, triangles = 0;
         double measuredFrom = 1.0, total = seconds + measuredFrom;
         double last = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !RunClock.ActiveDone)
         {
             double now = clock.Elapsed.TotalSeconds;
             if (now >= total) break;
@@ -281,7 +250,7 @@ public static class DevViewer
     /// <summary>Saves a picture from each player viewpoint as <c>dir/Name_i.png</c>.</summary>
     public static int Shots(string mapName, string dir)
     {
-        if (!OpenWindow($"Shots: {mapName}", vsync: false)) return 1;
+        if (!OpenWindow($"Shots: {mapName}", vsync: false)) return WindowHost.ExitNoDisplay;
         Directory.CreateDirectory(dir);
         var cam = SetUpMap(mapName);
         var map = MapCatalog.Get(mapName)!;

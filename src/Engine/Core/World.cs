@@ -10,6 +10,7 @@ public enum FramePhase
     Ui,         // 9 (layout, events)
     Render,     // 9 (host drawing; OnGui)
     EndOfFrame, // 10
+    Controls,   // 1, after the raw input is read: on-screen and desktop controls hand their state to the player
 }
 
 /// <summary>
@@ -70,6 +71,7 @@ public static class World
         Screen.Overlay.Clear();
         Time.Advance(realDt);
         RunPhase(FramePhase.Input);
+        RunPhase(FramePhase.Controls);
         Dispatcher.Flush();
         RunStarts();
         RunPhase(FramePhase.Physics);

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Physics;
+using Engine.Ui;
 using Game.Combat;
 using Kits.FirstPerson;
 
@@ -37,9 +39,9 @@ public partial class GameCtrl : Behaviour
     public bool afterReloadReturnToZoomView;
     public bool hasLoadLevel;
     public bool isFreeSkill;
-    public string weaponAName = "";
-    public string weaponBName = "";
-    public float sensitivityScale = 1f;
+    public string weaponAName = "01Deagle";
+    public string weaponBName = "02AK47";
+    public float sensitivityScale = 2f;
     public int playerKillCount;
     public int playerHeadshotCount;
     public int rewardPerKill = 100;
@@ -51,8 +53,42 @@ public partial class GameCtrl : Behaviour
     public int currentGetMoneyCount;
     public int currentGetDiamondCount;
 
+    // ---- the level's objects, set by the level template ----
+
+    /// <summary>Side choice, skill offer and the two result panels.</summary>
+    public Entity? choosePartUiLoader, skillUiLoader, passlevelUiLoader, gameoverUiLoader;
+    /// <summary>Every in-level panel is created under it.</summary>
+    public Transform? panelParent;
+    public CharacterController? playerCharacterController;
+    public FPCamera? playerCamera;
+    /// <summary>The player's health and death event.</summary>
+    public FPDamageHandler? myDamageHandler;
+    public Entity? weaponCamObj;
+    public ZN_PlayerInventory? myZN_PlayerInventory;
+    /// <summary>The player's hit volume, off while the shield is up.</summary>
+    public Collider? playerDamageTrigger;
+    /// <summary>Bot templates by side, and the zombie templates.</summary>
+    public List<Entity> terrorists = new(), polices = new(), zombies = new();
+    public Entity? NickNamePerfab;
+    public Transform? myNickNamesRoot;
+    public Entity? enemyPrefab;
+    /// <summary>The display's alpha groups: invisible until the player is placed.</summary>
+    public List<CanvasGroup> gameBtnCanvasGroups = new();
+    /// <summary>The first-play button-layout guide.</summary>
+    public Entity? guideCustom;
+    /// <summary>The skill badge, hidden while the skill offer is open.</summary>
+    public Transform? skillResultObjTra;
+    public FPCrosshair? crosshair;
+    public Text? hasGrenadeCountText, hasPigCountText;
+
     protected override void OnCreated()
     {
+        // The first live controller stays; one from an unloaded scene counts as gone.
+        if (instance.IsAlive() && instance != this)
+        {
+            Entity.Destroy(Entity);
+            return;
+        }
         instance = this;
         OnCreatedRoles();
     }

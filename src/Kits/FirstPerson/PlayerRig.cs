@@ -18,9 +18,13 @@ public static class PlayerRig
     public sealed record Parts(Entity Root, PlayerEvents Hub, FPInventory Inventory, FPWeaponHandler Handler,
         FPDamageHandler Damage, FPController Controller, FPCamera Camera, Transform WeaponRoot);
 
-    /// <summary>The weapon objects are made with <paramref name="makeWeapon"/> when given (to add a subclass of the shooter).</summary>
+    /// <summary>
+    /// A game adds its own subclasses of the shooter, weapon, damage handler and footsteps through
+    /// the make functions; each adds its component to the entity it is given.
+    /// </summary>
     public static Parts Build(string name = "Player", IEnumerable<string>? weaponNames = null,
-        Func<Entity, string, FPShooter>? makeShooter = null)
+        Func<Entity, string, FPShooter>? makeShooter = null, Func<Entity, string, FPWeapon>? makeWeapon = null,
+        Func<Entity, FPDamageHandler>? makeDamage = null, Func<Entity, FPFootsteps>? makeFootsteps = null)
     {
         var root = new Entity(name) { Tag = Tags.Player, Layer = Layers.LocalPlayer };
         var cc = root.AddComponent<CharacterController>();
@@ -46,12 +50,13 @@ public static class PlayerRig
 
         var names = (weaponNames ?? WeaponSlots.Names).ToList();
         names.Sort((a, b) => Order(a).CompareTo(Order(b)));
-        foreach (var n in names) AddWeapon(weaponRoot.Transform, n, makeShooter);
+        foreach (var n in names) AddWeapon(weaponRoot.Transform, n, makeShooter, makeWeapon);
 
         var handler = root.AddComponent<FPWeaponHandler>();
-        var damage = root.AddComponent<FPDamageHandler>();
+        var damage = makeDamage != null ? makeDamage(root) : root.AddComponent<FPDamageHandler>();
         var controller = root.AddComponent<FPController>();
-        root.AddComponent<FPFootsteps>();
+        if (makeFootsteps != null) makeFootsteps(root);
+        else root.AddComponent<FPFootsteps>();
         return new Parts(root, hub, inventory, handler, damage, controller, cam, weaponRoot.Transform);
 
         int Order(string n)
@@ -61,7 +66,7 @@ public static class PlayerRig
         }
     }
 
-    static void AddWeapon(Transform parent, string name, Func<Entity, string, FPShooter>? makeShooter)
+    static void AddWeapon(Transform parent, string name, Func<Entity, string, FPShooter>? makeShooter, Func<Entity, string, FPWeapon>? makeWeapon)
     {
         var e = new Entity(name, parent) { Layer = Layers.Weapon };
         e.SetActive(false);
@@ -74,7 +79,7 @@ public static class PlayerRig
         var shell = new Entity("shell", model.Transform) { Layer = Layers.Weapon };
         shell.Transform.LocalPosition = new Vector3(0.03f, 0.04f, 0.1f);
 
-        var w = e.AddComponent<FPWeapon>();
+        var w = makeWeapon != null ? makeWeapon(e, name) : e.AddComponent<FPWeapon>();
         int index = WeaponSlots.IndexOf(name);
         if (index > 0) (w.BankType, w.BankId) = WeaponSlots.BankOf(index);
         if (makeShooter != null) makeShooter(e, name);

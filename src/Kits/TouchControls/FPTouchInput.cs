@@ -7,7 +7,8 @@ namespace Kits.TouchControls;
 /// Carries the controls into the player's hub each frame: the stick moves, the look pad turns,
 /// fire holds the attack, run holds running, reload and jump try their activities and crouch
 /// toggles. Touch and desktop input both arrive here through the same controls, so every rule
-/// downstream applies to both.
+/// downstream applies to both. This runs in the frame's input step, so the weapons and the
+/// movement of that frame see the controls as they are, whatever order the components update in.
 /// </summary>
 public sealed class FPTouchInput : Behaviour
 {
@@ -22,11 +23,36 @@ public sealed class FPTouchInput : Behaviour
     public TouchButton? Crouch;
 
     [NonSerialized] PlayerEvents? bound;
+    // The input step comes before the frame's start hooks: wait until the player has started.
+    [NonSerialized] bool started;
+
+    static readonly List<FPTouchInput> enabled = new();
+    static readonly List<FPTouchInput> settling = new();
+
+    static FPTouchInput()
+    {
+        Statics.Register(enabled.Clear);
+        World.OnPhase(FramePhase.Controls, "touch-input", SettleAll);
+    }
 
     /// <summary>Runs when crouch is pressed instead of the plain toggle (the game also swaps icons and capsules).</summary>
     [NonSerialized] public Action? CrouchPressed;
 
-    protected override void OnEnabled() => Bind();
+    protected override void OnEnabled()
+    {
+        Bind();
+        if (!enabled.Contains(this)) enabled.Add(this);
+    }
+
+    protected override void OnStarted() => started = true;
+
+    static void SettleAll()
+    {
+        settling.Clear();
+        settling.AddRange(enabled);
+        foreach (var t in settling)
+            if (t.started && t.IsAlive() && t.IsActiveAndEnabled) World.Guard(t, "Settle", t.Settle);
+    }
 
     void Bind()
     {
@@ -40,11 +66,12 @@ public sealed class FPTouchInput : Behaviour
 
     protected override void OnDisabled()
     {
+        enabled.Remove(this);
         if (bound != null) bound.SensitivityChanged -= Relay;
         bound = null;
     }
 
-    protected override void OnUpdate()
+    void Settle()
     {
         Bind();
         var p = Player;

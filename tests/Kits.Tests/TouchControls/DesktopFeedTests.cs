@@ -89,6 +89,20 @@ public class DesktopFeedTests : GameTest
     }
 
     [Fact]
+    public void A_click_fires_in_its_own_frame_though_the_weapons_update_before_the_display()
+    {
+        // The player (and its weapon handler) was built before the display's bridge.
+        var r = Build();
+        Step(2);
+        Input.SimulateMouse(0, true);
+        Step();
+        Assert.Equal(29, r.Player.Hub.CurrentWeaponAmmoCount.Get());
+        Input.SimulateMouse(0, false);
+        Step();
+        Assert.False(r.Player.Hub.Attack.Active);
+    }
+
+    [Fact]
     public void The_cursor_is_freed_while_paused_under_a_panel_or_behind_a_device_screen_and_input_stops()
     {
         var r = Build();

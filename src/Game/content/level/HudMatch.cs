@@ -1,4 +1,7 @@
 using Engine;
+using Engine.Ui;
+using Game.Content.Sounds;
+using Game.Content.Ui;
 using Game.Level;
 
 namespace Game.Content.Level;
@@ -6,8 +9,174 @@ namespace Game.Content.Level;
 /// <summary>The display's match section: level and challenge texts, strength pips, continue, respawn and the kill report.</summary>
 public static class HudMatch
 {
+    public const string RootName = "Match";
+
+    static readonly Color Plate = new(0.05f, 0.07f, 0.1f, 0.62f);
+
     /// <summary>Adds this section under the display's root and sets the controller's fields it owns.</summary>
     public static void Build(Entity hud, GameCtrl ctrl)
     {
+        var root = UiBuilder.Node(RootName).Stretch().With<CanvasGroup>().Under(hud);
+        ctrl.gameBtnCanvasGroups.Add(root.GetComponent<CanvasGroup>()!);
+        // Tints under everything else of the section.
+        ctrl.lowHealthBG = Vignette("LowHealthBG", Palette.Health.WithAlpha(0.55f)).Under(root);
+        ctrl.myHuDunFX = Vignette("HuDunFX", Palette.Shield.WithAlpha(0.5f)).Under(root);
+        ctrl.lowHealthBG.SetActive(false);
+        ctrl.myHuDunFX.SetActive(false);
+
+        BuildTopBar(root, ctrl);
+        BuildKillReport(root, ctrl);
+        BuildRewardPictures(root, ctrl);
+        BuildContinue(root, ctrl);
+        BuildReborn(root, ctrl);
+
+        ctrl.lowTimeSound = SoundBank.Get("low_time");
+        ctrl.timeIsRunOutSound = SoundBank.Get("time_up");
+        ctrl.lowHealthSound = SoundBank.Get("low_health");
+        ctrl.getMoneySound = SoundBank.Get("coins");
+    }
+
+    /// <summary>A faint full-screen tint with a strong rim, so the middle of the view stays clear.</summary>
+    static UiNode Vignette(string name, Color c) =>
+        UiBuilder.Image(name, Sprites.White, c.WithAlpha(c.A * 0.2f)).Stretch().RaycastTarget(false)
+            .Child(UiBuilder.Image("Rim", Sprites.PanelOutline, c, ImageType.Sliced).Stretch(-4, -4, -4, -4).RaycastTarget(false));
+
+    static Text T(UiNode n) => n.Get<Text>()!;
+
+    static void BuildTopBar(Entity root, GameCtrl ctrl)
+    {
+        // The clock in the middle, the level and enemies under it; Death mode's scores either side.
+        var clock = UiBuilder.Panel("Clock", Plate).Anchor(UiAnchor.Top).Size(132, 50).Pos(0, -10)
+            .Child(UiBuilder.Icon("Icon", Sprites.Crosshair, 26, Palette.Accent).Anchor(UiAnchor.Left).Pos(10, 0))
+            .Child(UiBuilder.Text("TimeCounterText", "3:00", 30, Palette.Text, TextAnchor.MiddleRight).Stretch(38, 0, 14, 0).Plain());
+        clock.Under(root);
+        ctrl.timeCounterText = clock.Entity.FindChild<Text>("TimeCounterText");
+
+        var levelMode = UiBuilder.Node("LevelModeShowUi").Anchor(UiAnchor.Top).Size(300, 40).Pos(0, -64);
+        var level = UiBuilder.Panel("Level", Plate).Anchor(UiAnchor.Left).Size(96, 36).Pos(0, 0)
+            .Child(UiBuilder.Text("CurrentLevelCountText", "LV1", UiStyle.BodySize, Palette.Accent, TextAnchor.MiddleCenter).Stretch().Plain());
+        var enemies = UiBuilder.Panel("Enemies", Plate).Anchor(UiAnchor.Right).Size(190, 36).Pos(0, 0)
+            .Child(ServicePanels.Term("Label", "EnemiesLeft", UiStyle.SmallSize, Palette.TextDim, TextAnchor.MiddleLeft).Stretch(12, 0, 50, 0))
+            .Child(UiBuilder.Text("HasEnemyCountText", "0", UiStyle.BodySize, Palette.Text, TextAnchor.MiddleRight).Stretch(0, 0, 12, 0).Plain());
+        levelMode.Children(level, enemies).Under(root);
+        ctrl.levelModeShowUi = levelMode.Entity;
+        ctrl.currentLevelCountText = level.Entity.FindChild<Text>("CurrentLevelCountText");
+        ctrl.hasEnemyCountText = enemies.Entity.FindChild<Text>("HasEnemyCountText");
+
+        var death = UiBuilder.Node("DeathModeShowUi").Anchor(UiAnchor.Top).Size(420, 50).Pos(0, -10);
+        var mine = Score("PlayerPartKillCountText", -1);
+        var theirs = Score("EnemyPartKillCountText", 1);
+        death.Children(mine, theirs).Under(root);
+        ctrl.deathModeShowUi = death.Entity;
+        ctrl.playerPartKillCountText = mine.Entity.FindChild<Text>("Text");
+        ctrl.enemyPartKillCountText = theirs.Entity.FindChild<Text>("Text");
+        ctrl.deathModeShowUi.SetActive(false);
+
+        var pips = UiBuilder.Row("DifficultyRoot", 6).Anchor(UiAnchor.Top).Size(120, 14).Pos(0, -108);
+        for (int i = 0; i < 5; i++) pips.Child(UiBuilder.Image($"Pip{i}", Sprites.Circle, GameCtrl.PipOff).Layout(14, 14));
+        pips.Under(root);
+        ctrl.difficultyRoot = pips.Entity;
+        ctrl.difficultyImages.AddRange(pips.Entity.GetComponentsInChildren<Image>(true).Where(i => i.Entity != pips.Entity));
+
+        // A challenge shows what is still to come, who is alive and the next wave's countdown.
+        var challenge = UiBuilder.Panel("ChallengeInfo", Plate).Anchor(UiAnchor.Top).Size(300, 36).Pos(0, -64)
+            .Child(Counter("NotBorn", Sprites.Play, -100, out var notBorn))
+            .Child(Counter("Alive", Sprites.Crosshair, 0, out var alive))
+            .Child(Counter("NextWave", Sprites.Star, 100, out var next));
+        challenge.Under(root);
+        ctrl.NotBornEnemyCountText = T(notBorn);
+        ctrl.enemyCurCountText = T(alive);
+        ctrl.enemyBornTimeLeftText = T(next);
+        ctrl.ShowUisInChallengeTask.Add(challenge.Entity);
+        ctrl.HideUisInChallengeTask.Add(levelMode.Entity);
+        challenge.Entity.SetActive(false);
+    }
+
+    static UiNode Score(string name, int side)
+    {
+        bool police = side < 0;
+        var c = UiStyle.SideColor(police);
+        return UiBuilder.Panel(name.Replace("Text", ""), c.WithAlpha(0.85f)).Anchor(side < 0 ? UiAnchor.Left : UiAnchor.Right).Size(124, 44).Pos(0, -3)
+            .Child(UiBuilder.Text("Text", $"0/{LevelValues.DeathWinKillCount}", 26, Palette.Text, TextAnchor.MiddleCenter).Stretch().Plain());
+    }
+
+    static UiNode Counter(string name, string icon, float x, out UiNode text)
+    {
+        text = UiBuilder.Text("Text", "0", UiStyle.BodySize, Palette.Text, TextAnchor.MiddleLeft).Stretch(34, 0, 0, 0).Plain();
+        return UiBuilder.Node(name).Anchor(UiAnchor.Center).Size(90, 36).Pos(x, 0)
+            .Child(UiBuilder.Icon("Icon", icon, 24, Palette.Accent).Anchor(UiAnchor.Left).Pos(6, 0))
+            .Child(text);
+    }
+
+    static readonly string[] GunNames = ["Deagle", "Dual Deagle", "AK47", "M4A1", "MAC10", "P90", "AUG", "M3", "Bazooka", "Famas", "AWP"];
+
+    static void BuildKillReport(Entity root, GameCtrl ctrl)
+    {
+        var panel = UiBuilder.Panel("KillReportPanel", Plate).Anchor(UiAnchor.Top).Size(440, 40).Pos(0, -130);
+        var left = UiBuilder.Text("PlayerTeamNameText", "", UiStyle.SmallSize, Palette.PoliceLight, TextAnchor.MiddleRight).Anchor(UiAnchor.Left).Size(160, 40).Pos(10, 0).Plain();
+        var right = UiBuilder.Text("EnemyTeamNameText", "", UiStyle.SmallSize, Palette.TerroristLight, TextAnchor.MiddleLeft).Anchor(UiAnchor.Right).Size(160, 40).Pos(-10, 0).Plain();
+        // Pictures are drawn five times larger than shown: the root's 0.2 scale, mirrored by side, brings them to size.
+        var guns = UiBuilder.Node("WeaponTexRoot").Anchor(UiAnchor.Center).Size(100, 36).Scale(0.2f);
+        for (int i = 0; i < GunNames.Length; i++)
+            guns.Child(UiBuilder.Panel($"Gun{i}", Palette.PanelRaised).Anchor(UiAnchor.Center).Size(500, 170)
+                .Child(UiBuilder.Icon("Icon", Sprites.Crosshair, 120, Palette.Accent).Anchor(UiAnchor.Left).Pos(20, 0))
+                .Child(UiBuilder.Text("Text", GunNames[i], 96, Palette.Text, TextAnchor.MiddleCenter).Stretch(150, 0, 10, 0).Plain()));
+        panel.Children(left, guns, right).Under(root);
+        ctrl.killReportPanel = panel.Entity;
+        ctrl.playerTeamNameText = T(left);
+        ctrl.enemyTeamNameText = T(right);
+        ctrl.weaponTexRoot = guns.Entity.Transform;
+        foreach (var t in guns.Entity.Transform.Children) ctrl.weaponTexs.Add(t.Entity);
+        panel.Entity.SetActive(false);
+    }
+
+    static void BuildRewardPictures(Entity root, GameCtrl ctrl)
+    {
+        ctrl.killTexObj = RewardPicture("KillTexObj", "KILL", ctrl.rewardPerKill).Under(root);
+        ctrl.headShotTexObj = RewardPicture("HeadShotTexObj", "HEADSHOT", ctrl.rewardPerHeadShot).Under(root);
+        ctrl.killTexObj.SetActive(false);
+        ctrl.headShotTexObj.SetActive(false);
+    }
+
+    static UiNode RewardPicture(string name, string caption, int reward) =>
+        UiBuilder.Node(name).Anchor(UiAnchor.Center).Size(300, 90).Pos(0, 130)
+            .Child(UiBuilder.Text("Caption", caption, 40, Palette.Danger, TextAnchor.MiddleCenter).Anchor(UiAnchor.StretchTop).Height(48).Pos(0, 0).Plain())
+            .Child(UiBuilder.Icon("Coin", Sprites.Coin, 30).Anchor(UiAnchor.Bottom).Pos(-34, 6))
+            .Child(UiBuilder.Text("Reward", "+" + reward, 28, Palette.Coin, TextAnchor.MiddleLeft).Anchor(UiAnchor.Bottom).Size(90, 34).Pos(30, 4).Plain());
+
+    static void BuildContinue(Entity root, GameCtrl ctrl)
+    {
+        var ring = UiBuilder.Image("ContineLeftImage", Sprites.Circle, Palette.Accent, ImageType.Filled).Anchor(UiAnchor.Top).Size(130, 130).Pos(0, -96)
+            .Configure<Image>(i => { i.FillMethod = FillMethod.Radial360; i.FillAmount = 0; });
+        var hole = UiBuilder.Image("Hole", Sprites.Circle, Palette.Panel).Anchor(UiAnchor.Top).Size(104, 104).Pos(0, -109)
+            .Child(UiBuilder.Icon("Heart", Sprites.Heart, 56, Palette.Health).Anchor(UiAnchor.Center));
+        var title = ServicePanels.Term("Title", "Revive", UiStyle.TitleSize).Anchor(UiAnchor.StretchTop).Pos(0, -24).Height(50);
+        var tips = ServicePanels.Term("Tips", "ReviveTips", UiStyle.BodySize, Palette.TextDim).Anchor(UiAnchor.StretchTop).Pos(0, -240).Height(40);
+        var video = ServicePanels.Button("VideoContineuBtn", "Continue", ButtonKind.Success, 240).Anchor(UiAnchor.Bottom).Pos(0, 96)
+            .Child(UiBuilder.Icon("Video", Sprites.Video, 32).Anchor(UiAnchor.Left).Pos(14, 0));
+        var close = ServicePanels.Button("CloseContinueUIBtn", "NoThanks", ButtonKind.Secondary, 200).Anchor(UiAnchor.Bottom).Pos(0, 22).Height(54);
+        var card = UiBuilder.Card("Panel").Anchor(UiAnchor.Center).Size(460, 420).Children(title, ring, hole, tips, video, close);
+        var ui = UiBuilder.Node("ContinueUI").Stretch().Child(UiBuilder.Dimmer()).Child(card).Under(root);
+        ctrl.continueUI = ui;
+        ctrl.contineLeftImage = ring.Get<Image>();
+        ctrl.videoContineuBtn = video.Get<Button>();
+        ctrl.closeContinueUIBtn = close.Get<Button>();
+        ui.SetActive(false);
+    }
+
+    static void BuildReborn(Entity root, GameCtrl ctrl)
+    {
+        // The button is its own fill: it grows round while the respawn charges.
+        var btn = UiBuilder.Image("PlayerRebornBtn", Sprites.Circle, Palette.Success, ImageType.Filled).Anchor(UiAnchor.Center).Size(170, 170).Pos(0, -20)
+            .Configure<Image>(i => { i.FillMethod = FillMethod.Radial360; i.FillAmount = 0; })
+            .With<Button>(b => b.Colors = UiStyle.ControlColors)
+            .Child(UiBuilder.Image("Inner", Sprites.Circle, Palette.Panel).Anchor(UiAnchor.Center).Size(136, 136).RaycastTarget(false)
+                .Child(UiBuilder.Icon("Play", Sprites.Play, 64, Palette.Text).Anchor(UiAnchor.Center)));
+        var title = ServicePanels.Term("Title", "Revive", UiStyle.HeadingSize).Anchor(UiAnchor.Center).Size(400, 44).Pos(0, 110);
+        var ui = UiBuilder.Node("RebornUi").Stretch().Child(UiBuilder.Image("Dim", Sprites.White, new Color(0.25f, 0, 0, 0.45f)).Stretch())
+            .Children(title, btn).Under(root);
+        ctrl.rebornUi = ui;
+        ctrl.playerRebornBtn = btn.Get<Button>();
+        ui.SetActive(false);
     }
 }

@@ -15,7 +15,8 @@ public static class GameBoot
         Game.Content.Home.MenuTemplate.Register();
         HomeScene.Register();
         GameLoadingScene.Register();
-        MapScenes.RegisterAll();
+        Game.Content.Level.LevelTemplate.Register();
+        MapScenes.RegisterAll(MapScenes.PopulateLevel);
         DevRange.Register();
         UiDemo.Register();
         BotArena.Register();
@@ -25,8 +26,26 @@ public static class GameBoot
 
     public static void Start() => Start(FirstScene);
 
+    /// <summary>Starts straight into a level (the host's --play).</summary>
+    public static void Play(Game.Level.DevPlay.Choice choice)
+    {
+        Prepare();
+        Game.Level.DevPlay.Start(choice);
+    }
+
     /// <summary>Starts on a chosen scene (the host's --scene, for example DevRange or UiDemo); an unknown name starts the game's own.</summary>
     public static void Start(string scene)
+    {
+        Prepare();
+        if (!Engine.Scenes.Exists(scene))
+        {
+            Log.Error($"No scene named '{scene}'; starting {FirstScene}");
+            scene = FirstScene;
+        }
+        Engine.Scenes.Load(scene);
+    }
+
+    static void Prepare()
     {
         Device.DataFolder.OpenStores();
         Game.Content.Tables.TranslationTables.Install();
@@ -35,11 +54,5 @@ public static class GameBoot
         Kits.TouchControls.DesktopFeed.Blocked = () => Device.DeviceOverlay.IsBlockingInput;
         RegisterAll();
         MyAdUi.VideoPlayerFactory = MyAdVideoPlayer.Attach;
-        if (!Engine.Scenes.Exists(scene))
-        {
-            Log.Error($"No scene named '{scene}'; starting {FirstScene}");
-            scene = FirstScene;
-        }
-        Engine.Scenes.Load(scene);
     }
 }

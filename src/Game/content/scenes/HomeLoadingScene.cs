@@ -1,14 +1,22 @@
 using Engine;
+using Game.Home;
 
 namespace Game.Content.Scenes;
 
-/// <summary>The first scene: the start-up loader's screen and the long-lived services.</summary>
+/// <summary>
+/// The first scene: the loader's screen and the run's long-lived objects (the services, the pool,
+/// the sound service and the daily reset), so the consent dialog's sounds already have a pool.
+/// </summary>
 public static class HomeLoadingScene
 {
     public static void Build(Scene scene)
     {
-        var screen = new Entity("LoadingScreen");
-        screen.AddComponent<BootScreen>();
+        new Entity("MyPoolUtility").AddComponent<MyPoolUtility>();
+        var sounds = new Entity("MySoundUtility").AddComponent<MySoundUtility>();
+        sounds.buttonSound = Sounds.SoundBank.Get("button_click");
+        new Entity("TORV").AddComponent<TORV>();
         ServiceObjects.Create();
+        new Entity("LanguageManager").AddComponent<LanguageManager>();
+        BootScreen.Build();
     }
 }

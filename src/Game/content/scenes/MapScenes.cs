@@ -60,6 +60,24 @@ public static class MapScenes
         return level;
     }
 
+    /// <summary>
+    /// What a map scene holds for play: the loader that makes the level controller, with the
+    /// minimap (off until it has the player) and the loading backdrop it drops after half a second.
+    /// </summary>
+    public static void PopulateLevel(MapData map)
+    {
+        var loader = new Entity("GameLoader").AddComponent<GameLoader>();
+        loader.gameCtrlLoader = Templates.Get(Game.Content.Level.LevelTemplate.Name);
+        var mini = new Entity("MiniMap", loader.Transform);
+        mini.SetActive(false);
+        loader.miniMap = mini.AddComponent<Minimap>();
+        loader.miniMap.MapBounds = map.Bounds;
+        loader.bgUiCanvas = GameLoadingScene.LoadingScreen("BgUiCanvas", withBar: false);
+        // Zombie mode's horde: the manager finds the map's waypoints when it is made.
+        if (GameData.gameMode == GameData.GameMode.Zombie && !GameData.isChallengeTaskMode)
+            new Entity("ZombieModeManager").AddComponent<Game.Combat.AI.ZombieModeManager>().zombiePrefabs = Game.Content.Arsenal.ZombieTemplates.All();
+    }
+
     static Mesh MeshOf(Solid s)
     {
         var mesh = s.Shape switch
@@ -122,7 +140,11 @@ public static class MapScenes
 
         var zombies = new Entity("ZombieNode") { Tag = Tags.ZombieNode };
         for (int i = 0; i < map.ZombieWaypoints.Count; i++)
-            new Entity($"Waypoint_{i}", zombies.Transform).Transform.Position = map.ZombieWaypoints[i];
+        {
+            var w = new Entity($"Waypoint_{i}", zombies.Transform);
+            w.Transform.Position = map.ZombieWaypoints[i];
+            w.AddComponent<Game.Combat.AI.WaypointGizmos>();
+        }
 
         var born = new Entity("PlayerBornPos") { Tag = Tags.PlayerBornPos };
         born.Transform.Position = map.PlayerBornPos;

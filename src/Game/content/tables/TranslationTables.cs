@@ -50,3 +50,18 @@ public static class TranslationTables
         return set.ToArray();
     }
 }
+
+/// <summary>The banned-word list the name fields filter with: one word a line, in every language the game offers.</summary>
+public static class BannedWords
+{
+    public const string File = "BannedWords.txt";
+
+    /// <summary>The list's text; empty (nothing is masked) with a log line when the build lacks it.</summary>
+    public static string Text()
+    {
+        var bytes = TranslationTables.Read(File);
+        if (bytes != null) return System.Text.Encoding.UTF8.GetString(bytes);
+        Engine.Log.Error($"{File} is missing from the build; names are not filtered");
+        return "";
+    }
+}

@@ -1,0 +1,37 @@
+using Desktop.Render3D;
+using Desktop.Video;
+using Game.Content.Scenes;
+
+namespace Desktop;
+
+/// <summary>What a run can do, chosen by the command line: the game in its window, or a developer tool.</summary>
+public static class HostModes
+{
+    /// <summary>The game, from its first scene or from --scene.</summary>
+    public static readonly HostMode Game = new("game", RunGame);
+
+    static int RunGame(HostOptions options) =>
+        RunWindow(options, options.Scene is string scene ? () => GameBoot.Start(scene) : GameBoot.Start, DevRange.StateJson);
+
+    /// <summary>The game started straight into a level (--play); --dump writes the level's state.</summary>
+    public static HostMode Play(global::Game.Level.DevPlay.Choice choice) =>
+        new("play", options => RunWindow(options, () => GameBoot.Play(choice), global::Game.Level.LevelWatch.StateJson));
+
+    static int RunWindow(HostOptions options, Action start, Func<string> dump)
+    {
+        FfmpegLibrary.Install();
+        var host = new WindowHost(GameBoot.GameName, options) { StateDump = dump };
+        host.Passes.Add(Render3DPass.Instance);
+        return host.Run(start);
+    }
+
+    /// <summary>A map viewer tool: it runs its own window, and the run's clock gives it the screenshot and the end.</summary>
+    public static HostMode Viewer(Func<int> run) => new("viewer", options =>
+    {
+        if (options.Seed is int seed) Engine.Rand.Seed(seed);
+        var clock = RunClock.Active = new RunClock(options);
+        int code = run();
+        RunClock.Active = null;
+        return clock.ShotFailed ? WindowHost.ExitScreenshotFailed : code;
+    });
+}

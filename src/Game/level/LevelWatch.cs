@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Engine;
+using Engine.Storage;
+using Kits.FirstPerson;
+
+namespace Game.Level;
+
+/// <summary>
+/// The developer view of a level for --dump: mode, map, side, enemies, clock, kills, the open
+/// panel, balances and time, and where each bot was first seen and is now.
+/// </summary>
+public sealed class LevelWatch : Behaviour
+{
+    static LevelWatch? instance;
+    static readonly Dictionary<Entity, Vector3> firstSeen = new();
+
+    static LevelWatch() => Statics.Register(() => { instance = null; firstSeen.Clear(); });
+
+    /// <summary>Keeps one watcher for the run.</summary>
+    public static void Install()
+    {
+        if (instance.IsAlive()) return;
+        var e = new Entity("LevelWatch");
+        Scenes.Survive(e);
+        instance = e.AddComponent<LevelWatch>();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        foreach (var bot in GameData.AIsList)
+            if (bot.IsAlive() && bot.ActiveInHierarchy && !firstSeen.ContainsKey(bot)) firstSeen[bot] = bot.Transform.Position;
+    }
+
+    static float[] A(Vector3 v) => [v.X, v.Y, v.Z];
+
+    /// <summary>The name of the panel or offer on top, or null.</summary>
+    public static string? OpenPanel(GameCtrl c)
+    {
+        if (c.continueUI != null && c.continueUI.ActiveInHierarchy) return "ContinueUI";
+        if (c.rebornUi != null && c.rebornUi.ActiveInHierarchy) return "RebornUi";
+        if (c.panelParent == null) return null;
+        for (int i = c.panelParent.ChildCount - 1; i >= 0; i--)
+        {
+            var p = c.panelParent.GetChild(i).Entity;
+            if (p.ActiveSelf && !p.IsDestroyed) return p.Name.Replace(" (copy)", "", StringComparison.Ordinal);
+        }
+        return null;
+    }
+
+    public static string StateJson()
+    {
+        var c = GameCtrl.GetInstance();
+        var bots = GameData.AIsList.Where(b => b.IsAlive() && b.ActiveInHierarchy).ToList();
+        var state = new Dictionary<string, object?>
+        {
+            ["scene"] = Scenes.ActiveName,
+            ["frame"] = Time.FrameCount,
+            ["mode"] = GameData.gameMode.ToString(),
+            ["challenge"] = GameData.isChallengeTaskMode,
+            ["map"] = GameData.CurrentSelectedMap.ToString(),
+            ["level"] = GameData.LevelCount,
+            ["side"] = GameData.playerRole.ToString(),
+            ["botsAlive"] = bots.Count,
+            ["timeScale"] = Time.Scale,
+            ["kitPause"] = KitPause.Paused,
+            ["money"] = GameData.GetMoneyCount(),
+            ["diamonds"] = GameData.GetDiamondCount(),
+            ["enemyStrength"] = GameData.EnemyStrength,
+            ["gameOver"] = GameData.isGameOver,
+            ["counter"] = LevelCounters.IsMap(GameData.CurrentSelectedMap)
+                ? Prefs.GetInt(LevelCounters.Key(GameData.CurrentSelectedMap, GameData.gameMode == GameData.GameMode.Zombie), 0) : 0,
+        };
+        if (c != null)
+        {
+            state["hasLoadLevel"] = c.hasLoadLevel;
+            state["hasEnemyCount"] = c.hasEnemyCount;
+            state["enemyCurCount"] = c.enemyCurCount;
+            state["leftTimeCount"] = c.leftTimeCount;
+            state["clock"] = c.timeCounterText?.Value;
+            state["kills"] = c.playerKillCount;
+            state["headShots"] = c.playerHeadshotCount;
+            state["teamScores"] = new[] { c.playerPartKillCount, c.enemyPartKillCount };
+            state["openPanel"] = OpenPanel(c);
+            state["result"] = c.hasShowGameResultUi ? (c.isPlayerWin ? "win" : c.isTimeOut ? "timeout" : "loss") : null;
+            state["player"] = c.player.IsAlive() ? A(c.player!.Transform.Position) : null;
+        }
+        state["bots"] = bots.Select(b => new Dictionary<string, object>
+        {
+            ["name"] = b.Name,
+            ["position"] = A(b.Transform.Position),
+            ["firstSeen"] = A(firstSeen.TryGetValue(b, out var p) ? p : b.Transform.Position),
+        }).ToList();
+        return JsonSerializer.Serialize(state, new JsonSerializerOptions { WriteIndented = true, NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals });
+    }
+
+    internal static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,55 @@
+using Engine;
+using Engine.Storage;
+using Game.Level;
+using Game.Combat;
+using Game.Combat.AI;
+using TestSupport;
+using TestSupport.Level;
+
+namespace Game.Tests.LevelFlow;
+
+public class LevelStartTests : GameTest
+{
+    [Theory]
+    [InlineData("Level:DustWall:10", 5)]
+    [InlineData("Level:DustWall:11", 6)]
+    [InlineData("Level:SnowMountain:61", 10)]
+    [InlineData("Level:Dock:3", 3)]
+    public void Level_mode_spawns_the_table_count_of_enemy_bots_with_the_clock_at_three_minutes(string play, int bots)
+    {
+        var s = LevelScenario.Load(play);
+        s.Begin(GameData.Role.Police);
+        Assert.Equal(bots, s.Enemies.Count);
+        Assert.All(s.Enemies, b => Assert.Equal(GameData.Role.Terrorist, RoleIdentifyTarget.Of(b)!.myRole));
+        Assert.Equal(bots, s.Ctrl.hasEnemyCount);
+        Assert.Equal("3:00", s.Ctrl.timeCounterText!.Value);
+    }
+
+    [Fact]
+    public void Killing_every_bot_wins_opens_the_complete_panel_a_second_later_and_stores_the_next_level()
+    {
+        var s = LevelScenario.Load("Level:Dock:3");
+        s.Begin(GameData.Role.Police);
+        s.KillAll();
+        Assert.True(GameData.isGameOver);
+        Assert.True(s.Ctrl.isPlayerWin);
+        s.RunFor(0.9f);
+        Assert.Null(s.Panel("PassLevelUi"));
+        s.RunFor(0.2f);
+        Assert.NotNull(s.Panel("PassLevelUi"));
+        Assert.Equal(4, Prefs.GetInt("Dock_MaxLevelCount", 0));
+        Assert.Equal(3, s.Ctrl.playerKillCount);
+    }
+
+    [Fact]
+    public void Zombie_mode_places_the_player_without_a_side_choice_and_doubles_the_table()
+    {
+        var s = LevelScenario.Load("Zombie:DustWall:10");
+        s.Begin(GameData.Role.Null);
+        Assert.Null(s.SideChoice);
+        Assert.NotEqual(GameData.Role.Null, GameData.playerRole);
+        Assert.Equal(10, s.Ctrl.hasEnemyCount);
+        Assert.Equal(10, ZombieModeManager.Instance!.zombieManagerList.Count);
+        Assert.False(s.Ctrl.difficultyRoot!.ActiveSelf);
+    }
+}

@@ -1,0 +1,37 @@
+namespace Window.Tests;
+
+/// <summary>The zombie arena in the real window after 15 s of simulated play.</summary>
+public class ZombieArenaWindowTests
+{
+    const int W = 1280, H = 720;
+
+    [Fact]
+    public void The_horde_closes_in_on_the_player_and_a_hit_shows_its_damage_number()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"zombiearena-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "arena.png");
+        try
+        {
+            var run = GameProcess.RunUnderXvfb("--scene", "ZombieArena", "--screenshot", shot, "--after", "15", "--seed", "3");
+            Assert.False(run.TimedOut, "the game did not finish in time:\n" + run.Output);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+            var png = PngImage.Load(shot);
+            Assert.Equal((W, H), (png.Width, png.Height));
+            int skin = 0, number = 0;
+            for (int y = 0; y < H; y += 2)
+                for (int x = 0; x < W; x += 2)
+                {
+                    var (r, g, b) = png.At(x, y);
+                    // The zombies' green skin.
+                    if (g > 90 && g > r + 15 && g > b + 40) skin++;
+                    // The floating number: pure red text in the middle of the screen.
+                    if (r > 200 && g < 50 && b < 50 && Math.Abs(x - W / 2) < 300 && Math.Abs(y - H / 2) < 200) number++;
+                }
+            // Close zombies fill a good part of the view.
+            Assert.True(skin > W * H / 4 / 12, $"too little zombie in view ({skin} samples)");
+            Assert.True(number > 15, $"no damage number near the centre ({number} samples)");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}
