@@ -11,11 +11,10 @@ namespace Game.Level;
 public partial class GameCtrl
 {
     public Button? settingBtn, settingSwitchWeaponBtn, switchWeaponBtn, grenadeBtn, reloadBtn, jumpBtn, crouchStandBtn, nextWeaponBtn, zoomBtn;
-    /// <summary>The in-play part of the display, hidden behind the sniper scope.</summary>
-    public Entity? gameUi;
     public Text? hasHealthCountText;
     public Slider? healthSlider;
     public Text? hasAmmoCountText;
+    public Text? fpsText;
     public float deltaTime;
     public MyTipsUi? myTipsUi;
     /// <summary>Weapon-pair picker and pause panel templates.</summary>
@@ -48,7 +47,7 @@ public partial class GameCtrl
         zoomBtn?.OnClick.AddListener(OnClickGameUIZoomBtn);
         nextWeaponBtn?.OnClick.AddListener(OnClickGameUINextWeaponBtn);
         ListenBoostButtons();
-        ListenMatchButtons();
+        ListenWeaponButtons();
         zoomSlider?.OnValueChanged.AddListener(_ => UpdateSniperWeaponZoomView());
         ConnectTouchInput();
         BindDesktopKeys();
@@ -150,26 +149,26 @@ public partial class GameCtrl
     /// <summary>Fades in, after a second, every display group below 0.9 alpha.</summary>
     public virtual void ShowGameBtnCanvas()
     {
-        for (int i = 0; i < gameBtnCanvasGroups.Length; i++)
+        for (int i = 0; i < gameBtnCanvasGroups.Count; i++)
             if (gameBtnCanvasGroups[i] is { } g && g.Alpha < 0.9f) Fade(i, FadeIn(g, 1f));
     }
 
     public void FadeInGameBtnCanvas()
     {
-        for (int i = 0; i < gameBtnCanvasGroups.Length; i++)
+        for (int i = 0; i < gameBtnCanvasGroups.Count; i++)
             if (gameBtnCanvasGroups[i] is { } g) Fade(i, FadeIn(g, 0));
     }
 
     public void FadeOutGameBtnCanvas()
     {
-        for (int i = 0; i < gameBtnCanvasGroups.Length; i++)
+        for (int i = 0; i < gameBtnCanvasGroups.Count; i++)
             if (gameBtnCanvasGroups[i] is { } g) Fade(i, FadeOut(g, 0));
     }
 
     // One fade per group: a new one replaces a running one, so an in and an out never fight.
     void Fade(int group, System.Collections.IEnumerator fade)
     {
-        if (fades.Length != gameBtnCanvasGroups.Length) Array.Resize(ref fades, gameBtnCanvasGroups.Length);
+        if (fades.Length != gameBtnCanvasGroups.Count) Array.Resize(ref fades, gameBtnCanvasGroups.Count);
         StopRoutine(fades[group]);
         fades[group] = StartRoutine(fade);
     }

@@ -28,20 +28,20 @@ public partial class GameCtrl
     [NonSerialized] TQ_AdServices? closedListened;
 
     /// <summary>Rounds added by the ammunition video, by the weapon in hand, and the toast's opening.</summary>
-    public static readonly IReadOnlyDictionary<string, (int rounds, string prefix, string message)> AmmoRewards = new Dictionary<string, (int, string, string)>
+    public static readonly IReadOnlyDictionary<string, (int rounds, string prefix)> AmmoRewards = new Dictionary<string, (int, string)>
     {
-        ["01Deagle"] = (24, "<b>+ Deagle ", "AddDeagleBullet"),
-        ["01DoubleDeagle"] = (48, "<b>+ Double Deagle ", "AddDoubleDeagleBullet"),
-        ["02AK47"] = (30, "<b>+ AK47 ", "AddAK47Bullet"),
-        ["03M4A1"] = (30, "<b>+ M4A1 ", "AddM4A1Bullet"),
-        ["04MAC10"] = (30, "<b>+ MAC0 ", "AddMAC10Bullet"),
-        ["05P90"] = (50, "<b>+ P90 ", "AddP90Bullet"),
-        ["06AUG"] = (30, "<b>+ AUG ", "AddAUGBullet"),
-        ["07Bazooka"] = (6, "<b>+ Bazooka ", "AddBazookaBullet"),
-        ["08M3"] = (7, "<b>+ M3 ", "AddM3Bullet"),
-        ["09Famas"] = (30, "<b>+ Famas ", "AddFamasBullet"),
-        ["10AWP"] = (5, "<b>+ AWP ", "AddAWPBullet"),
-        [GrenadeWeapon] = (0, "<b>+ ", "AddGrenade"),
+        ["01Deagle"] = (24, "<b>+ Deagle "),
+        ["01DoubleDeagle"] = (48, "<b>+ Double Deagle "),
+        ["02AK47"] = (30, "<b>+ AK47 "),
+        ["03M4A1"] = (30, "<b>+ M4A1 "),
+        ["04MAC10"] = (30, "<b>+ MAC0 "),
+        ["05P90"] = (50, "<b>+ P90 "),
+        ["06AUG"] = (30, "<b>+ AUG "),
+        ["07Bazooka"] = (6, "<b>+ Bazooka "),
+        ["08M3"] = (7, "<b>+ M3 "),
+        ["09Famas"] = (30, "<b>+ Famas "),
+        ["10AWP"] = (5, "<b>+ AWP "),
+        [GrenadeWeapon] = (0, "<b>+ "),
     };
 
     void ListenOfferButtons()
@@ -206,14 +206,8 @@ public partial class GameCtrl
     /// <summary>Adds the rounds of the weapon in hand; the toast shows only when rounds were added.</summary>
     void GrantAmmo()
     {
-        var hub = myPlayerEvent;
-        if (hub == null || !player.IsAlive()) return;
-        string weapon = hub.CurrentWeaponName.Get();
+        string weapon = myPlayerEvent?.CurrentWeaponName.Get() ?? "";
         if (!AmmoRewards.TryGetValue(weapon, out var row)) return;
-        int before = hub.CurrentWeaponAmmoCount.Get() + hub.CurrentWeaponClipCount.Get();
-        if (weapon == GrenadeWeapon) player!.Send(row.message);
-        else player!.Send(row.message, row.rounds);
-        int after = hub.CurrentWeaponAmmoCount.Get() + hub.CurrentWeaponClipCount.Get();
-        if (after > before) myTipsUi?.ShowTips(row.prefix + Loc.Translate("Ammo") + " !");
+        if (AddRewardRounds(weapon, row.rounds)) myTipsUi?.ShowTips(row.prefix + Loc.Translate("Ammo") + " !");
     }
 }

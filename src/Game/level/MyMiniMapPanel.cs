@@ -7,8 +7,9 @@ using Engine.Ui;
 namespace Game.Level;
 
 /// <summary>
-/// The minimap's own panel: keeps the map over its frame in the display's corner, or over the
-/// large frame when full screen, and switches between them with its two buttons.
+/// The minimap's own panel: puts the level's minimap on the screen over its frame in the
+/// display's corner, or over the large frame when full screen, and switches between them with
+/// its two buttons. The minimap itself belongs to the map scene; the panel takes the active one.
 /// </summary>
 public sealed class MyMiniMapPanel : Behaviour
 {
@@ -30,7 +31,7 @@ public sealed class MyMiniMapPanel : Behaviour
     public void OnZoomMiniMap(bool fullScreen)
     {
         MySoundUtility.Play2DSound(zoomSound);
-        miniMap?.SetFullScreen(fullScreen);
+        Map?.SetFullScreen(fullScreen);
         zoomInBtn?.Entity.SetActive(!fullScreen);
         zoomOutBtn?.Entity.SetActive(fullScreen);
         fullScreenBg?.SetActive(fullScreen);
@@ -47,11 +48,18 @@ public sealed class MyMiniMapPanel : Behaviour
         }
     }
 
+    Minimap? Map => miniMap.IsAlive() && miniMap!.IsActiveAndEnabled ? miniMap : miniMap = Minimap.Active;
+
     protected override void OnLateUpdate()
     {
-        if (miniMap == null) return;
-        if (cornerFrame != null) miniMap.CornerRect = ScreenRect(cornerFrame);
-        if (fullScreenFrame != null) miniMap.FullScreenRect = ScreenRect(fullScreenFrame);
+        var map = Map;
+        // No map (hidden for the layout editor, or none yet): no button for it either.
+        bool full = map != null && map.IsFullScreen;
+        zoomInBtn?.Entity.SetActive(map != null && !full);
+        if (map == null) return;
+        map.ShowOnScreen = true;
+        if (cornerFrame != null) map.CornerRect = ScreenRect(cornerFrame);
+        if (fullScreenFrame != null) map.FullScreenRect = ScreenRect(fullScreenFrame);
     }
 
     /// <summary>A frame's rectangle in screen pixels from the top-left, where the renderer draws the map.</summary>

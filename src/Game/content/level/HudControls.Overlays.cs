@@ -29,7 +29,7 @@ public static partial class HudControls
         return node;
     }
 
-    /// <summary>The minimap in the top-right corner, its full-screen frame and the two buttons between them.</summary>
+    /// <summary>Where the map scene's minimap shows: the top-right corner, or the large frame, and the two buttons between them.</summary>
     static Entity MiniMap(Entity hud)
     {
         var corner = UiBuilder.Node("CornerFrame").Anchor(UiAnchor.TopRight).Size(160, 160).Pos(-12, -12);
@@ -43,12 +43,8 @@ public static partial class HudControls
             .Child(UiBuilder.Image("Right", Sprites.White, dim).Anchor(UiAnchor.Center).Pivot(0, 0.5f).Size(2000, 520).Pos(260, -10));
         var zoomIn = RoundButton("ZoomInBtn", HudIcons.Expand, 38).Anchor(UiAnchor.TopRight).Pivot(0.5f, 0.5f).Pos(-152, -152);
         var zoomOut = RoundButton("ZoomOutBtn", HudIcons.Collapse, 52).Anchor(UiAnchor.Center).Pivot(0.5f, 0.5f).Pos(290, 220).Active(false);
-        var panel = UiBuilder.Node("MiniMap").Stretch().Children(bg, corner, full, zoomIn, zoomOut);
-        var mm = panel.Entity.AddComponent<Minimap>();
-        mm.ShowOnScreen = true;
-        mm.CornerViewRadius = 30f;
+        var panel = UiBuilder.Node("MiniMapPanel").Stretch().Children(bg, corner, full, zoomIn, zoomOut);
         var view = panel.Entity.AddComponent<MyMiniMapPanel>();
-        view.miniMap = mm;
         view.cornerFrame = corner.Rect;
         view.fullScreenFrame = full.Rect;
         view.zoomInBtn = zoomIn.Get<Button>();

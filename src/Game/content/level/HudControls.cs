@@ -3,7 +3,10 @@ using Engine;
 using Engine.Ui;
 using Game.Content.Sounds;
 using Game.Content.Ui;
+using Engine.Rendering;
+using Game.Combat;
 using Game.Level;
+using Kits.FirstPerson;
 using Kits.TouchControls;
 
 namespace Game.Content.Level;
@@ -59,7 +62,7 @@ public static partial class HudControls
         var editor = Editor(hud, out var guide);
 
         var group = controls.Get<CanvasGroup>()!;
-        ctrl.gameBtnCanvasGroups = [.. ctrl.gameBtnCanvasGroups, group];
+        ctrl.gameBtnCanvasGroups.Add(group);
         ctrl.gameUi = gameUi.Entity;
         ctrl.zoomUI = zoomUi.Entity;
         ctrl.zoomBtn = zoom.Get<Button>();
@@ -80,6 +83,9 @@ public static partial class HudControls
         (feed.Stick, feed.LookPad, feed.Fire, feed.Run) = (stick.control, ctrl.touchLookInput, fireZone, run.Get<TouchZone>());
         ctrl.desktopFeed = feed;
 
+        WirePlayer(ctrl);
+        if (ctrl.crosshair == null) ctrl.crosshair = new Entity("Crosshair", hud.Transform).AddComponent<MyFPCrosshair>();
+
         var custom = controls.Entity.AddComponent<CustomBtn>();
         custom.customSound = SoundBank.Get("button_click");
         custom.guideCustomObj = guide.Entity;
@@ -94,7 +100,7 @@ public static partial class HudControls
             (run.Transform, ctrl.reloadBtn!.Transform, ctrl.crouchStandBtn!.Transform, ctrl.jumpBtn!.Transform, ctrl.settingSwitchWeaponBtn!.Transform, ctrl.grenadeBtn!.Transform);
         (custom.fireBtn, custom.fireBtn2, custom.zoomBtn, custom.silencerBtn, custom.switchWeaponBtn) =
             (fire.Transform, fire2.Transform, zoom.Transform, ctrl.silencerBtn!.Transform, ctrl.switchWeaponBtn!.Transform);
-        custom.hideObjs = parts.hideInEditor;
+        custom.hideObjs = [.. parts.hideInEditor, map];
         var container = controls.Rect;
         foreach (var (b, _) in custom.Table)
             if (b != null && b.Entity.GetComponent<CustomUIPos>() == null)
@@ -109,6 +115,22 @@ public static partial class HudControls
         tips.Transform.SiblingIndex = hud.Transform.ChildCount - 1;
         guide.Transform.SiblingIndex = hud.Transform.ChildCount - 1;
         editor.root.Transform.SiblingIndex = hud.Transform.ChildCount - 1;
+    }
+
+    /// <summary>The player's cameras, and the buttons his weapons show while drawn (zoom, the M4A1's silencer).</summary>
+    static void WirePlayer(GameCtrl ctrl)
+    {
+        var view = ctrl.playerCamera ?? ctrl.player?.GetComponentInChildren<FPCamera>(true);
+        ctrl.myFPCamera ??= view;
+        ctrl.myFPSCamera ??= view;
+        if (view != null)
+        {
+            ctrl.myMainCamera ??= view.Entity.GetComponent<Camera>();
+            ctrl.myWeaponCamera ??= view.Transform.Find("WeaponCamera")?.Entity.GetComponent<Camera>();
+        }
+        if (ctrl.player == null) return;
+        foreach (var w in ctrl.player.GetComponentsInChildren<WeaponValue>(true)) w.zoomBtn = ctrl.zoomBtn?.Entity;
+        foreach (var m in ctrl.player.GetComponentsInChildren<ZN_M4A1Set>(true)) m.M4A1SliBtn = ctrl.silencerBtn?.Entity;
     }
 
     // ---- shared pieces ----

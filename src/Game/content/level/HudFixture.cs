@@ -12,44 +12,41 @@ using Kits.FirstPerson;
 namespace Game.Content.Level;
 
 /// <summary>
-/// A developer scene for the display alone: a player with a few weapons on a plain yard, the level
-/// controller and the full display, started as a level would start it. Reached with --scene HudFixture.
+/// A developer scene for the display alone: the level's player on a plain yard with no enemies,
+/// the level controller and the full display, through the level's own start-up (the side is
+/// pressed by itself). Reached with --scene HudFixture.
 /// </summary>
 public static class HudFixture
 {
     public const string SceneName = "HudFixture";
-    public static readonly string[] Loadout = ["01Deagle", "02AK47", "03M4A1", "10AWP", "11Grenade"];
 
     public static void Register() => Engine.Scenes.Register(SceneName, Build);
 
     public static void Build(Scene scene)
     {
         EnsureServices();
+        LevelTemplate.Register();
         Yard();
-        var p = PlayerRig.Build("Player", Loadout);
-        Arm(p);
-        p.Root.Transform.Position = new Vector3(0, 0, -6);
+        var p = Arsenal.PlayerTemplate.Build("Player");
 
         var ctrlEntity = new Entity("GameCtrl");
         var ctrl = ctrlEntity.AddComponent<GameCtrl>();
-        ctrl.player = p.Root;
-        ctrl.myPlayerEvent = p.Hub;
-        ctrl.playerCharacterController = p.Root.GetComponent<CharacterController>();
-        ctrl.myFPCamera = ctrl.myFPSCamera = p.Camera;
-        ctrl.myMainCamera = p.Camera.Entity.GetComponent<Camera>();
-        ctrl.myWeaponCamera = p.Camera.Transform.Find("WeaponCamera")?.Entity.GetComponent<Camera>();
-        ctrl.weaponAName = "01Deagle";
-        ctrl.weaponBName = "02AK47";
-
-        var hud = UiBuilder.Canvas("GameUiCanvas", 10).Build();
+        LevelTemplate.WirePlayer(ctrl, p.Root);
+        var hud = UiBuilder.Canvas(LevelTemplate.DisplayName, LevelTemplate.DisplaySortOrder).Build();
         HudControls.Build(hud, ctrl);
-        ctrl.panelParent = new Entity("Panels", hud.Transform).AddComponent<Engine.Ui.RectTransform>().Transform;
-        var panels = ctrl.panelParent.Entity.GetComponent<Engine.Ui.RectTransform>()!;
-        panels.AnchorMin = Vector2.Zero;
-        panels.AnchorMax = Vector2.One;
-        panels.SizeDelta = Vector2.Zero;
-        ctrl.crosshair = new Entity("Crosshair", hud.Transform).AddComponent<FPCrosshair>();
-        ctrlEntity.AddComponent<HudFixtureStart>();
+        HudMatch.Build(hud, ctrl);
+        ctrl.panelParent = UiBuilder.Canvas(LevelTemplate.PanelParentName, LevelTemplate.PanelSortOrder).Build().Transform;
+        ctrl.choosePartUiLoader = Templates.Get(ChoosePartUiTemplate.Name);
+        var map = new Entity("MiniMap").AddComponent<Minimap>();
+        map.MapBounds = Engine.Rendering.Bounds.FromCenterSize(Vector3.Zero, new Vector3(60, 10, 60));
+        map.Target = p.Root.Transform;
+
+        // A plain level of no map: nothing to spawn, the clock runs, the side is pressed by itself.
+        GameData.gameMode = GameData.GameMode.Level;
+        GameData.isChallengeTaskMode = false;
+        GameData.CurrentSelectedMap = GameData.MyMap.Null;
+        GameData.showGuideCustom = 1;
+        ChoosePartUi.AutoPick = GameData.Role.Police;
     }
 
     /// <summary>The sound and pool services a level expects, when the scene is started on its own.</summary>
@@ -80,47 +77,16 @@ public static class HudFixture
             box.AddComponent<BoxCollider>().Size = new Vector3(2.4f, h, 2.4f);
             ModelMeshes.Show(box, [ModelPart.Box(Vector3.Zero, new Vector3(2.4f, h, 2.4f), new Color(0.55f, 0.42f, 0.28f))]);
         }
+        var born = new Entity("PlayerBornPos") { Tag = Tags.PlayerBornPos };
+        foreach (var (tag, x) in new[] { (MyGizmo.GizmoTag.PlayerAPolice, -1f), (MyGizmo.GizmoTag.PlayerBTerrorist, 1f) })
+        {
+            var marker = new Entity(MyGizmo.NameFor(tag), born.Transform);
+            marker.Transform.Position = new Vector3(x, 0, -6);
+            marker.AddComponent<MyGizmo>().gizmoTag = tag;
+        }
         var sun = new Entity("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Intensity = 0.85f;
         sun.Transform.Rotation = MathUtil.Euler(50, 30, 0);
-    }
-
-    static void Arm(PlayerRig.Parts p)
-    {
-        foreach (var w in p.WeaponRoot.Entity.GetComponentsInChildren<FPWeapon>(true))
-        {
-            if (WeaponModels.Get(w.Name) is { } model && w.Transform.Find("Model") is { } modelRoot)
-            {
-                ModelMeshes.Show(modelRoot.Entity, ModelMeshes.Of(model));
-                w.Transform.LocalPosition = WeaponModels.HoldOffset(model);
-                modelRoot.LocalScale = new Vector3(WeaponModels.ViewScale);
-            }
-            if (w.BankType == null || w.Name == GameCtrl.GrenadeWeapon) continue;
-            p.Inventory.TryGiveUnitBank(w.BankType, 30, w.BankId);
-            p.Inventory.TryGiveUnits(w.BankType.Unit, 90);
-        }
-        p.Handler.StartWeapon = 1;
-    }
-}
-
-/// <summary>Starts the fixture as the level's start-up would: the display's buttons, the pair, the look, then the display fades in.</summary>
-public sealed class HudFixtureStart : Behaviour
-{
-    protected override void OnStarted()
-    {
-        var ctrl = GetComponent<GameCtrl>()!;
-        GameData.ScreenScale = MyUtility.Round(Screen.Width / (float)Screen.Height);
-        GameData.isPlayerDie = false;
-        GameData.isGameOver = false;
-        GameData.isInCustomBtn = false;
-        foreach (var g in ctrl.gameBtnCanvasGroups) g.Alpha = 0;
-        ctrl.ButtonListen();
-        ctrl.UpdateSwitchWeapnBtnShow();
-        ctrl.UpdateGrenadeCount();
-        ctrl.SetLookSensitivity();
-        ctrl.hasLoadLevel = true;
-        ctrl.ShowGameBtnCanvas();
-        if (Engine.Rendering.Minimap.Active is { } map) map.Target = ctrl.player?.Transform;
     }
 }

@@ -6,7 +6,7 @@ using Game.Level;
 using Kits.FirstPerson;
 using TestSupport;
 
-namespace Game.Tests.Level;
+namespace Game.Tests.Hud;
 
 /// <summary>The display on its developer scene: the player, the level controller and every control, started as a level starts them.</summary>
 public abstract class HudTest : GameTest
@@ -23,11 +23,11 @@ public abstract class HudTest : GameTest
         return Ctrl;
     }
 
-    /// <summary>Loads the fixture and lets the display fade in.</summary>
+    /// <summary>Loads the fixture, lets the side be pressed and the level start, and the display fade in.</summary>
     protected GameCtrl LoadShownFixture()
     {
         LoadFixture();
-        RunFor(1.7f);
+        RunUntil(() => Ctrl.hasLoadLevel && Ctrl.gameBtnCanvasGroups.All(g => g.Alpha >= 1), 10);
         return Ctrl;
     }
 

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Ui;
 using Game.Level;
 
-namespace Game.Tests.Level;
+namespace Game.Tests.Hud;
 
 public class HudDisplayTests : HudTest
 {
