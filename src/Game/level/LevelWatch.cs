@@ -15,21 +15,48 @@ public sealed class LevelWatch : Behaviour
 {
     static LevelWatch? instance;
     static readonly Dictionary<Entity, Vector3> firstSeen = new();
+    DevPlay.LevelEnd end;
+    double endAt = -1;
 
     static LevelWatch() => Statics.Register(() => { instance = null; firstSeen.Clear(); });
 
-    /// <summary>Keeps one watcher for the run.</summary>
-    public static void Install()
+    /// <summary>Keeps one watcher for the run; it ends the first level as asked.</summary>
+    public static void Install(DevPlay.LevelEnd end = DevPlay.LevelEnd.None)
     {
-        if (instance.IsAlive()) return;
-        var e = new Entity("LevelWatch");
-        Scenes.Survive(e);
-        instance = e.AddComponent<LevelWatch>();
+        if (!instance.IsAlive())
+        {
+            var e = new Entity("LevelWatch");
+            Scenes.Survive(e);
+            instance = e.AddComponent<LevelWatch>();
+        }
+        instance!.end = end;
+    }
+
+    /// <summary>The fighters against the player: the soldier bots, and the horde in Zombie mode.</summary>
+    static IEnumerable<Entity> Fighters()
+    {
+        foreach (var bot in GameData.AIsList) yield return bot;
+        if (Game.Combat.AI.ZombieModeManager.Instance.IsAlive())
+            foreach (var z in Game.Combat.AI.ZombieModeManager.Instance!.zombieManagerList)
+                if (z.IsAlive()) yield return z.Entity;
     }
 
     protected override void OnLateUpdate()
     {
-        foreach (var bot in GameData.AIsList)
+        if (end != DevPlay.LevelEnd.None && GameCtrl.GetInstance() is { hasLoadLevel: true } c)
+        {
+            if (endAt < 0) endAt = Time.Now + 1;
+            else if (Time.Now >= endAt)
+            {
+                Log.Info($"Developer start: the level ends ({end})");
+                c.isPlayerWin = end == DevPlay.LevelEnd.Win;
+                c.isTimeOut = end == DevPlay.LevelEnd.Timeout;
+                if (c.isTimeOut) c.leftTimeCount = 0;
+                end = DevPlay.LevelEnd.None;
+                c.ShowGameResultUI();
+            }
+        }
+        foreach (var bot in Fighters())
             if (bot.IsAlive() && bot.ActiveInHierarchy && !firstSeen.ContainsKey(bot)) firstSeen[bot] = bot.Transform.Position;
     }
 
@@ -52,7 +79,7 @@ public sealed class LevelWatch : Behaviour
     public static string StateJson()
     {
         var c = GameCtrl.GetInstance();
-        var bots = GameData.AIsList.Where(b => b.IsAlive() && b.ActiveInHierarchy).ToList();
+        var bots = Fighters().Where(b => b.IsAlive() && b.ActiveInHierarchy).ToList();
         var state = new Dictionary<string, object?>
         {
             ["scene"] = Scenes.ActiveName,
