@@ -19,10 +19,25 @@ public static class HostModes
 
     static int RunWindow(HostOptions options, Action start, Func<string> dump)
     {
-        FfmpegLibrary.Install();
-        var host = new WindowHost(GameBoot.GameName, options) { StateDump = dump };
-        host.Passes.Add(Render3DPass.Instance);
-        return host.Run(start);
+        // Two copies saving into one folder would each overwrite the other's progress.
+        if (!Device.DataFolder.TryLock(out var inUse))
+        {
+            Console.Error.WriteLine(inUse);
+            return WindowHost.ExitDataFolderInUse;
+        }
+        try
+        {
+            FfmpegLibrary.Install();
+            var host = new WindowHost(GameBoot.GameName, options) { StateDump = dump };
+            host.Passes.Add(Render3DPass.Instance);
+            host.Services.Add(new ModelPictureRenderer());
+            return host.Run(start);
+        }
+        finally
+        {
+            // The store's log goes into its main file here, so that file alone holds the progress.
+            Device.DataFolder.CloseStores();
+        }
     }
 
     /// <summary>A map viewer tool: it runs its own window, and the run's clock gives it the screenshot and the end.</summary>

@@ -128,36 +128,175 @@ public class PrefsTests : GameTest
         Assert.Equal(250, reopened.GetInt("MoneyCount", 0));
     }
 
-    [Fact]
-    public void A_corrupt_file_is_moved_aside_and_a_fresh_store_starts()
+    /// <summary>A store file holding one saved value, closed.</summary>
+    static string SavedStore(string name, int coins = 120)
+    {
+        string path = Path.Combine(TestStore.Folder, name);
+        using (var s = SqlitePrefsStore.OpenOrRecover(path)) s.SetInt("MoneyCount", coins);
+        return path;
+    }
+
+    static string[] Aside(string name) => Directory.GetFiles(TestStore.Folder, name + ".corrupt-*");
+
+    static int ErrorsSince(int mark) => Log.Recent.Skip(mark).Count(l => l.Level == LogLevel.Error);
+
+    [Theory]
+    [InlineData("not a database")]
+    [InlineData("damaged pages")]
+    public void Only_a_file_sqlite_calls_corrupt_is_moved_aside_for_a_fresh_store(string damage)
     {
         string path = Path.Combine(TestStore.Folder, "broken.db");
-        File.WriteAllText(path, "this is not a database, it is a shopping list");
+        if (damage == "not a database") File.WriteAllText(path, "this is not a database, it is a shopping list");
+        else
+        {
+            using (var s0 = SqlitePrefsStore.OpenOrRecover(path))
+                for (int i = 0; i < 200; i++) s0.SetString($"k{i}", new string('x', 100));
+            var bytes = File.ReadAllBytes(path);
+            Array.Fill(bytes, (byte)0xFF, 4096, 8192);
+            File.WriteAllBytes(path, bytes);
+        }
+        var damaged = File.ReadAllBytes(path);
 
         using var s = SqlitePrefsStore.OpenOrRecover(path);
 
         Assert.IsType<SqlitePrefsStore>(s);
-        var aside = Directory.GetFiles(TestStore.Folder, "broken.db.corrupt-*");
-        Assert.Single(aside);
-        Assert.Equal("this is not a database, it is a shopping list", File.ReadAllText(aside[0]));
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Aside("broken.db"))));
         Assert.True(Log.Contains("moved aside"));
         s.SetInt("MoneyCount", 1);
         Assert.Equal(1, s.GetInt("MoneyCount", 0));
     }
 
     [Fact]
-    public void A_store_that_cannot_be_opened_at_all_falls_back_to_memory()
+    public void An_empty_file_is_a_fresh_store_with_a_log_line()
     {
-        // A folder where the file should be cannot be opened nor moved aside.
+        string path = Path.Combine(TestStore.Folder, "empty.db");
+        File.WriteAllBytes(path, []);
+
+        using var s = SqlitePrefsStore.OpenOrRecover(path);
+
+        Assert.IsType<SqlitePrefsStore>(s);
+        Assert.Empty(Aside("empty.db"));
+        Assert.True(Log.Contains("is empty; a fresh store starts"));
+        s.SetInt("MoneyCount", 5);
+        Assert.Equal(5, s.GetInt("MoneyCount"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_store_gives_one_line_and_the_run_goes_on_in_memory()
+    {
         string path = Path.Combine(TestStore.Folder, "taken.db");
         Directory.CreateDirectory(path);
+        int mark = Log.Recent.Count;
 
         Prefs.Open(path);
+        for (int i = 0; i < 5; i++) Prefs.SetInt("MoneyCount", i);
 
         Assert.IsType<MemoryPrefsStore>(Prefs.Store);
-        Assert.True(Log.Contains("kept in memory only"));
-        Prefs.SetInt("MoneyCount", 3);
-        Assert.Equal(3, Prefs.GetInt("MoneyCount", 0));
+        Assert.Equal(4, Prefs.GetInt("MoneyCount", 0));
+        Assert.True(Directory.Exists(path));
+        Assert.Empty(Aside("taken.db"));
+        Assert.Equal(1, ErrorsSince(mark));
+        Assert.True(Log.Contains("is a folder"));
+    }
+
+    [Fact]
+    public void A_store_locked_by_another_program_is_never_moved_aside_and_its_progress_is_read()
+    {
+        string path = SavedStore("locked.db");
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            holder.Open();
+            using var cmd = holder.CreateCommand();
+            cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; INSERT OR REPLACE INTO kv VALUES('held', 'int', 1);";
+            cmd.ExecuteNonQuery();
+            int mark = Log.Recent.Count;
+
+            Prefs.Open(path);
+
+            var store = Assert.IsType<MemoryPrefsStore>(Prefs.Store);
+            Assert.Contains("read from", store.Location);
+            Assert.Empty(Aside("locked.db"));
+            Assert.Equal(1, ErrorsSince(mark));
+            Assert.True(Log.Contains("is locked by another program"));
+            Prefs.SetInt("MoneyCount", 130);
+            Assert.Equal(130, Prefs.GetInt("MoneyCount"));
+            Assert.Equal(1, ErrorsSince(mark));
+            Prefs.Close();
+        }
+        // Nothing of the locked run reached the file, and the file is whole.
+        using var after = SqlitePrefsStore.OpenOrRecover(path);
+        Assert.Equal(120, after.GetInt("MoneyCount"));
+    }
+
+    [Fact]
+    public void A_lock_let_go_within_the_wait_is_waited_for()
+    {
+        string path = SavedStore("busy.db");
+        var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        holder.Open();
+        using (var cmd = holder.CreateCommand())
+        {
+            cmd.CommandText = "BEGIN IMMEDIATE";
+            cmd.ExecuteNonQuery();
+        }
+        using var release = new Timer(_ => holder.Dispose(), null, 300, Timeout.Infinite);
+
+        using var s = SqlitePrefsStore.OpenOrRecover(path);
+
+        Assert.IsType<SqlitePrefsStore>(s);
+        Assert.Equal(120, s.GetInt("MoneyCount"));
+        Assert.False(Log.Contains("locked"));
+    }
+
+    [ReadOnlyFact, System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_store_file_is_read_once_and_never_written_nor_moved()
+    {
+        string path = SavedStore("readonly.db");
+        var before = File.ReadAllBytes(path);
+        int mark = Log.Recent.Count;
+        using (ReadOnlyPath.Make(path))
+        {
+            Prefs.Open(path);
+            for (int i = 0; i < 5; i++) Prefs.SetInt("MoneyCount", 200 + i);
+            Assert.Equal(204, Prefs.GetInt("MoneyCount"));
+            Prefs.Close();
+        }
+        Assert.Equal(1, ErrorsSince(mark));
+        Assert.True(Log.Contains("is read-only"));
+        Assert.Empty(Aside("readonly.db"));
+        Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
+    [ReadOnlyFact, System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_store_in_a_folder_that_cannot_be_written_is_read_without_touching_the_folder()
+    {
+        var folder = Path.Combine(TestStore.Folder, "sealed");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "prefs.db");
+        using (var s = SqlitePrefsStore.OpenOrRecover(path)) s.SetInt("MoneyCount", 77);
+        using (ReadOnlyPath.Make(folder))
+        {
+            Prefs.Open(path);
+            Assert.Equal(77, Prefs.GetInt("MoneyCount"));
+            Assert.IsType<MemoryPrefsStore>(Prefs.Store);
+            Prefs.Close();
+        }
+        Assert.Equal(["prefs.db"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Closing_moves_the_log_into_the_main_file_so_it_alone_holds_the_progress()
+    {
+        string path = Path.Combine(TestStore.Folder, "close.db");
+        Prefs.Open(path);
+        for (int i = 0; i < 50; i++) Prefs.SetInt($"Gun{i}", i);
+        Prefs.Close();
+
+        Assert.True(!File.Exists(path + "-wal") || new FileInfo(path + "-wal").Length == 0);
+        var copy = Path.Combine(TestStore.Folder, "copy.db");
+        File.Copy(path, copy);
+        using var s = SqlitePrefsStore.OpenOrRecover(copy);
+        Assert.Equal(49, s.GetInt("Gun49"));
     }
 
     [Fact]

@@ -83,13 +83,17 @@ public class GameConfigTests : GameTest
         Assert.True(Log.Contains("unknown setting 'NoSuchSetting'"));
     }
 
-    [Fact]
-    public void A_settings_file_that_is_not_json_leaves_the_placeholders()
+    [Theory]
+    [InlineData("{ broken", "could not be read")]
+    [InlineData(null, "is a folder")]   // unreadable: handled as a broken file
+    public void A_settings_file_that_is_not_json_or_cannot_be_read_leaves_the_placeholders(string? text, string logged)
     {
-        File.WriteAllText(DataFolder.File(BuildSettings.FileName), "{ broken");
+        var path = DataFolder.File(BuildSettings.FileName);
+        if (text == null) Directory.CreateDirectory(path);
+        else File.WriteAllText(path, text);
 
         Assert.Matches(@"^ca-app-pub-0+/\d{10}$", TorvIds.AdmobFulIntId);
-        Assert.True(Log.Contains("could not be read"));
+        Assert.True(Log.Contains(logged));
     }
 
     [Fact]

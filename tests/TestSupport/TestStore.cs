@@ -35,8 +35,7 @@ public static class TestStore
 
     static void End()
     {
-        Prefs.Close();
-        SaveFile.Close();
+        DataFolder.CloseStores();
         DataFolder.Override = null;
         if (folder != null)
         {

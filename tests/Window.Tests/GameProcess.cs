@@ -16,28 +16,43 @@ public static class GameProcess
 
     /// <summary>
     /// As RunUnderXvfb with saved data in the given folder (XDG_DATA_HOME); null gives a fresh
-    /// empty one, so a test never reads or writes the player's own progress.
+    /// empty one, removed afterwards, so a test never reads or writes the player's own progress.
+    /// The game gets a virtual display of its own.
     /// </summary>
     public static Result RunUnderXvfbWithData(string? dataHome, params string[] gameArgs)
     {
-        var xvfb = FindOnPath("xvfb-run")
-            ?? throw new InvalidOperationException("xvfb-run is not installed; .ci/run installs it (package xvfb)");
-        var args = new List<string> { "-a", "-s", "-noreset -screen 0 1280x720x24", "dotnet", GameDll };
-        args.AddRange(gameArgs);
-        return Run(xvfb, args, env => env["XDG_DATA_HOME"] = dataHome ?? NewDataHome());
+        int display = VirtualDisplay.StartServer(1280, 720, out var server);
+        string? fresh = dataHome == null ? NewDataHome() : null;
+        try
+        {
+            return Run("dotnet", [GameDll, .. gameArgs], env =>
+            {
+                env["XDG_DATA_HOME"] = dataHome ?? fresh;
+                env["DISPLAY"] = $":{display}";
+                env.Remove("WAYLAND_DISPLAY");
+            });
+        }
+        finally
+        {
+            VirtualDisplay.StopServer(server);
+            if (fresh != null) DeleteDataHome(fresh);
+        }
     }
 
     /// <summary>The game with no display at all.</summary>
     public static Result RunWithoutDisplay(params string[] gameArgs)
     {
-        var args = new List<string> { GameDll };
-        args.AddRange(gameArgs);
-        return Run("dotnet", args, env =>
+        var home = NewDataHome();
+        try
         {
-            env["XDG_DATA_HOME"] = NewDataHome();
-            env.Remove("DISPLAY");
-            env.Remove("WAYLAND_DISPLAY");
-        });
+            return Run("dotnet", [GameDll, .. gameArgs], env =>
+            {
+                env["XDG_DATA_HOME"] = home;
+                env.Remove("DISPLAY");
+                env.Remove("WAYLAND_DISPLAY");
+            });
+        }
+        finally { DeleteDataHome(home); }
     }
 
     static Result Run(string file, IEnumerable<string> args, Action<IDictionary<string, string?>> adjustEnv)
@@ -69,6 +84,12 @@ public static class GameProcess
         var dir = Path.Combine(Path.GetTempPath(), "fs-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         return dir;
+    }
+
+    public static void DeleteDataHome(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     internal static string? FindOnPath(string name) =>

@@ -31,6 +31,43 @@ public sealed partial class VirtualDisplay : IDisposable
     }
 
     readonly Process? server;
+
+    /// <summary>
+    /// Starts an Xvfb server that picks a free display number itself (-displayfd), so runs that
+    /// start servers at the same moment never race for one number as xvfb-run -a does.
+    /// </summary>
+    public static int StartServer(int width, int height, out Process server)
+    {
+        var psi = new ProcessStartInfo("Xvfb")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // -displayfd writes the display number once the server accepts connections.
+        // -noreset: a server resetting after its last client leaves refuses the next one for a moment.
+        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-noreset", "-screen", "0", $"{width}x{height}x24" })
+            psi.ArgumentList.Add(a);
+        server = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb could not start; .ci/run installs it (package xvfb)");
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out var number))
+        {
+            server.Kill();
+            server.Dispose();
+            throw new InvalidOperationException("Xvfb did not report a display");
+        }
+        return number;
+    }
+
+    /// <summary>Stops a server started by <see cref="StartServer"/>.</summary>
+    public static void StopServer(Process server)
+    {
+        if (!server.HasExited) server.Kill();
+        server.WaitForExit();
+        server.Dispose();
+    }
     readonly string? previousDisplay;
 
     /// <summary>
@@ -45,25 +82,7 @@ public sealed partial class VirtualDisplay : IDisposable
         if (Environment.GetEnvironmentVariable(SharedDisplayVariable) == "1" &&
             !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return;
-        var psi = new ProcessStartInfo("Xvfb")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // -displayfd picks a free display number and writes it once the server accepts connections.
-        // -noreset: a server resetting after its last client leaves refuses the next one for a moment.
-        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-noreset", "-screen", "0", $"{width}x{height}x24" })
-            psi.ArgumentList.Add(a);
-        server = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb could not start; .ci/run installs it (package xvfb)");
-        server.ErrorDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out var number))
-        {
-            server.Kill();
-            throw new InvalidOperationException("Xvfb did not report a display");
-        }
+        int number = StartServer(width, height, out server);
         previousDisplay = Environment.GetEnvironmentVariable("DISPLAY");
         SetNativeEnvironment("DISPLAY", $":{number}");
     }
@@ -72,8 +91,6 @@ public sealed partial class VirtualDisplay : IDisposable
     {
         if (server == null) return;
         SetNativeEnvironment("DISPLAY", previousDisplay);
-        if (!server.HasExited) server.Kill();
-        server.WaitForExit();
-        server.Dispose();
+        StopServer(server);
     }
 }

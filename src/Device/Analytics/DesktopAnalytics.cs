@@ -52,7 +52,7 @@ public sealed class DesktopAnalytics : IAnalytics
         if (!File.Exists(path)) return;
         Dictionary<string, string>? values;
         try { values = ParseRemoteConfig(File.ReadAllText(path)); }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Analytics: cannot read {path}: {e.Message}");
             return;
@@ -95,7 +95,8 @@ public sealed class DesktopAnalytics : IAnalytics
 
     void Append(Dictionary<string, string> fields)
     {
-        if (dataFolder == null || writeFailed) return;
+        // A read-only data folder was reported once at start.
+        if (dataFolder == null || writeFailed || !DataFolder.Writable) return;
         var line = new Dictionary<string, string> { ["time"] = WallClock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
         foreach (var (k, v) in fields) line[k] = v;
         try

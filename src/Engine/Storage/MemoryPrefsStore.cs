@@ -4,11 +4,11 @@ namespace Engine.Storage;
 /// The same rules as the file store, kept in memory: for tests and for a run whose file could
 /// not be opened. Records every write and can be told to fail them.
 /// </summary>
-public sealed class MemoryPrefsStore : PrefsStore
+public sealed class MemoryPrefsStore(string location = "memory") : PrefsStore
 {
     readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
 
-    public override string Location => "memory";
+    public override string Location => location;
 
     /// <summary>Keys in write order, deletes shown as "-key" and a clear as "*".</summary>
     public List<string> WriteLog { get; } = new();
@@ -41,4 +41,6 @@ public sealed class MemoryPrefsStore : PrefsStore
 
     /// <summary>Stores a raw value of any kind, as an outside change to the file would.</summary>
     public void Inject(string key, PrefValue value) => values[key] = value;
+
+    internal void Clear() => values.Clear();
 }

@@ -31,11 +31,19 @@ public static class Prefs
         }
     }
 
-    /// <summary>Opens the SQLite file at a path (":memory:" for a private database), replacing the store in use.</summary>
-    public static void Open(string path) => Use(SqlitePrefsStore.OpenOrRecover(path));
+    /// <summary>
+    /// Opens the SQLite file at a path (":memory:" for a private database), replacing the store in
+    /// use; <paramref name="readOnly"/> reads it into memory and never writes to it.
+    /// </summary>
+    public static void Open(string path, bool readOnly = false)
+    {
+        // The old file is closed first: opening the same file again must not find it held.
+        Close();
+        store = SqlitePrefsStore.OpenOrRecover(path, readOnly);
+    }
 
     /// <summary>Opens <see cref="FileName"/> in a folder.</summary>
-    public static void OpenIn(string folder) => Open(Path.Combine(folder, FileName));
+    public static void OpenIn(string folder, bool readOnly = false) => Open(Path.Combine(folder, FileName), readOnly);
 
     /// <summary>Puts a given store in place (tests pass a <see cref="MemoryPrefsStore"/>).</summary>
     public static void Use(PrefsStore replacement)

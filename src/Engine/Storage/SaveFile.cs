@@ -14,6 +14,7 @@ public static class SaveFile
 
     static SaveFileData data = new();
     static string? path;
+    static bool readOnly, writeFailing;
     static readonly HashSet<string> warnedKeys = new();
 
     static readonly JsonSerializerOptions Json = new()
@@ -27,20 +28,33 @@ public static class SaveFile
     /// <summary>The file in use, or null while values live in memory.</summary>
     public static string? Path => path;
 
-    /// <summary>Reads the file (a missing one is empty); a damaged one is moved aside and a fresh one started.</summary>
-    public static void Open(string filePath)
+    /// <summary>
+    /// Reads the file (a missing one is empty); a damaged one is moved aside and a fresh one
+    /// started. <paramref name="asReadOnly"/> reads it and keeps later values in memory.
+    /// </summary>
+    public static void Open(string filePath, bool asReadOnly = false)
     {
         path = filePath;
+        readOnly = asReadOnly;
+        writeFailing = false;
         warnedKeys.Clear();
+        if (Directory.Exists(filePath))
+        {
+            Log.Error($"SaveFile: {filePath} is a folder, not a file; this run's values are not saved");
+            readOnly = true;
+            data = new SaveFileData();
+            return;
+        }
         data = Load(filePath);
     }
 
-    public static void OpenIn(string folder) => Open(System.IO.Path.Combine(folder, FileName));
+    public static void OpenIn(string folder, bool asReadOnly = false) => Open(System.IO.Path.Combine(folder, FileName), asReadOnly);
 
     /// <summary>Forgets the file; later values live in memory.</summary>
     public static void Close()
     {
         path = null;
+        readOnly = writeFailing = false;
         data = new SaveFileData();
         warnedKeys.Clear();
     }
@@ -85,7 +99,7 @@ public static class SaveFile
 
     static void Write()
     {
-        if (path == null) return;
+        if (path == null || readOnly) return;
         string tmp = path + ".tmp";
         try
         {
@@ -97,11 +111,15 @@ public static class SaveFile
                 fs.Flush(true);
             }
             File.Move(tmp, path, overwrite: true);
+            if (writeFailing) Log.Info($"SaveFile: {path} is written again");
+            writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The value stays in memory; the next set tries to write the whole file again.
-            Log.Error($"SaveFile: {path} could not be written: {e.Message}");
+            // The value stays in memory; the next set tries to write the whole file again. One
+            // line until a write works again, not one per value.
+            if (!writeFailing) Log.Error($"SaveFile: {path} could not be written: {e.Message}; values are kept in memory until it can be");
+            writeFailing = true;
         }
     }
 
@@ -114,10 +132,17 @@ public static class SaveFile
             if (loaded != null) return loaded.Normalized();
             throw new JsonException("the file holds null");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             Log.Error($"SaveFile: {filePath} could not be read: {e.Message}");
             CorruptFiles.MoveAside(filePath);
+            return new SaveFileData();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not damaged, only out of reach: writing a fresh file over it would lose it.
+            Log.Error($"SaveFile: {filePath} could not be read ({e.Message}); it is left as it is and this run's values are not saved");
+            readOnly = true;
             return new SaveFileData();
         }
     }
@@ -125,6 +150,7 @@ public static class SaveFile
     static void Reset()
     {
         path = null;
+        readOnly = writeFailing = false;
         data = new SaveFileData();
         warnedKeys.Clear();
     }

@@ -71,7 +71,7 @@ public partial class MenuUiCanvas : Behaviour
         GameData.UiPlacement = GameData.AdPlacement.ui_menu;
         UpdateLockObjects();
         UpdatePlayerLevelText();
-        if (nameInputField != null) nameInputField.SetTextWithoutNotify(Prefs.GetString(NameInput.PlayerNameKey, "Player"));
+        ShowStoredName();
         ButtonListen();
     }
 
@@ -177,6 +177,7 @@ public partial class MenuUiCanvas : Behaviour
         UpdateMoneyShow();
         UpdateLockObjects();
         UpdatePlayerLevelText();
+        ShowStoredName();
         UpdateMapShow();
         UpdateLevelText();
         RefreshShopAtStart();
@@ -231,6 +232,15 @@ public partial class MenuUiCanvas : Behaviour
         if (nameInputField == null) return;
         var name = nameInputField.GetComponent<NameInput>();
         Prefs.SetString(NameInput.PlayerNameKey, name != null ? name.Clean(nameInputField.Text) : nameInputField.Text);
+    }
+
+    /// <summary>The stored name as the field may show it: a name stored before the filter saw it is shown masked.</summary>
+    void ShowStoredName()
+    {
+        if (nameInputField == null || nameInputField.IsFocused) return;
+        var stored = Prefs.GetString(NameInput.PlayerNameKey, "Player");
+        var name = nameInputField.GetComponent<NameInput>();
+        nameInputField.SetTextWithoutNotify(name != null ? name.Clean(stored) : stored);
     }
 
     // ---- play and back ----

@@ -5,7 +5,7 @@ namespace Game;
 /// <summary>Puts the service layer's dialog templates in the catalogue; calling it again changes nothing.</summary>
 public static class ServiceTemplates
 {
-    public const string Analytics = "GameAnalytics";
+    public const string Analytics = "AnalyticsService";
 
     public static void RegisterAll()
     {

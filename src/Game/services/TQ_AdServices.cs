@@ -13,7 +13,7 @@ public sealed partial class TQ_AdServices : Behaviour
     public static TQ_AdServices? instance;
 
     /// <summary>The name the analytics service looks its object up by.</summary>
-    public const string AnalyticsObjectName = "GameAnalytics";
+    public const string AnalyticsObjectName = "AnalyticsService";
 
     public TQ_Admob? ad;
     public Entity? analyticsPrefab;

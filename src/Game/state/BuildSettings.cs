@@ -57,6 +57,11 @@ public sealed class BuildSettings
     public static BuildSettings Load(string path)
     {
         var s = new BuildSettings();
+        if (Directory.Exists(path))
+        {
+            Log.Error($"Settings: {path} is a folder, not a file; the built-in placeholders are used");
+            return s;
+        }
         if (!File.Exists(path)) return s;
         try
         {

@@ -25,6 +25,8 @@ public class FlyText : Behaviour
 
     internal void Show(string str, Color color)
     {
+        // A copy of an inactive template has not run its created hook yet: find the text now.
+        if (myText == null) OnCreated();
         if (myText != null)
         {
             myText.Color = color;

@@ -8,12 +8,13 @@ namespace Game.Tests.Utility;
 
 public class RewardEffectTests : GameTest
 {
-    static FlyTextCtrl Labels()
+    static FlyTextCtrl Labels(bool inactiveTemplate = false)
     {
         var template = Templates.BuildAsset("FlyText", e =>
         {
             e.AddComponent<Text>();
             e.AddComponent<FlyText>();
+            if (inactiveTemplate) e.SetActive(false);
         });
         var ctrl = new Entity("FlyTexts").AddComponent<FlyTextCtrl>();
         ctrl.flyText = template.GetComponent<FlyText>();
@@ -42,6 +43,16 @@ public class RewardEffectTests : GameTest
         Assert.True(labels[0].Entity.ActiveSelf);
         Assert.Equal(3, ctrl.Transform.ChildCount);
         Assert.Equal(2, ctrl.flyTextsList.Count);
+    }
+
+    [Fact]
+    public void A_label_copied_from_an_inactive_template_shows_its_text_and_colour_the_first_time()
+    {
+        var ctrl = Labels(inactiveTemplate: true);
+        ctrl.ShowFlyText("-7", Color.Red);
+        var label = Assert.Single(ctrl.GetComponentsInChildren<FlyText>());
+        Assert.Equal("-7", label.GetComponent<Text>()!.Value);
+        Assert.Equal(Color.Red, label.GetComponent<Text>()!.Color);
     }
 
     [Fact]

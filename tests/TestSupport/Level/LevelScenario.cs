@@ -153,6 +153,8 @@ public sealed class LevelScenario
     public void KillPlayer()
     {
         var h = Ctrl.myDamageHandler ?? throw new InvalidOperationException("The player has no damage handler");
+        // The game's damage handler ignores every hit under the shield: take it down so the hit kills.
+        if (Ctrl.myHuDunFX.IsAlive() && Ctrl.myHuDunFX!.ActiveSelf) Ctrl.myHuDunFX.SetActive(false);
         h.Damage(h.CurrentHealth + 1000);
         Step();
     }

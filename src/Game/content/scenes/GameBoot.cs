@@ -17,6 +17,7 @@ public static class GameBoot
         GameLoadingScene.Register();
         Game.Content.Level.LevelTemplate.Register();
         MapScenes.RegisterAll(MapScenes.PopulateLevel);
+        Game.Content.Combat.CombatTemplates.Register();
         DevRange.Register();
         UiDemo.Register();
         BotArena.Register();
