@@ -74,17 +74,17 @@ public class LevelWindowTests
     [Fact]
     public void A_given_side_is_pressed_and_the_level_runs_with_its_enemies_moving()
     {
-        var run = Play("9", null, "--play", "Zombie:Dock:3");
+        var run = Play("9", null, "--play", "Level:Dock:3:Police");
         var s = run.State;
         Assert.True(s.GetProperty("hasLoadLevel").GetBoolean());
         Assert.Null(s.GetProperty("openPanel").GetString());
-        Assert.NotEqual("Null", s.GetProperty("side").GetString());
+        Assert.Equal("Police", s.GetProperty("side").GetString());
         Assert.StartsWith("2:5", s.GetProperty("clock").GetString());
-        Assert.Equal(6, s.GetProperty("hasEnemyCount").GetInt32());
+        Assert.Equal(3, s.GetProperty("hasEnemyCount").GetInt32());
         var moved = s.GetProperty("bots").EnumerateArray()
             .Select(b => Vector3.Distance(V(b.GetProperty("position")), V(b.GetProperty("firstSeen")))).ToList();
-        Assert.Equal(6, moved.Count);
-        Assert.True(moved.Count(d => d > 0.5f) >= 2, "the enemies stand still: " + string.Join(", ", moved));
+        Assert.Equal(3, moved.Count);
+        Assert.True(moved.Count(d => d > 1f) >= 2, "the enemies stand still: " + string.Join(", ", moved));
         Assert.Equal(1, s.GetProperty("timeScale").GetSingle());
         Assert.False(s.GetProperty("kitPause").GetBoolean());
     }

@@ -57,10 +57,13 @@ public sealed class LevelWatch : Behaviour
             }
         }
         foreach (var bot in Fighters())
-            if (bot.IsAlive() && bot.ActiveInHierarchy && !firstSeen.ContainsKey(bot)) firstSeen[bot] = bot.Transform.Position;
+            if (bot.IsAlive() && bot.ActiveInHierarchy && !firstSeen.ContainsKey(bot)) firstSeen[bot] = Body(bot);
     }
 
     static float[] A(Vector3 v) => [v.X, v.Y, v.Z];
+
+    /// <summary>Where a fighter's body is: its side identity sits on the moving body, not always on the root.</summary>
+    static Vector3 Body(Entity fighter) => (Game.Combat.RoleIdentifyTarget.Of(fighter)?.Transform ?? fighter.Transform).Position;
 
     /// <summary>The name of the panel or offer on top, or null.</summary>
     public static string? OpenPanel(GameCtrl c)
@@ -116,8 +119,8 @@ public sealed class LevelWatch : Behaviour
         state["bots"] = bots.Select(b => new Dictionary<string, object>
         {
             ["name"] = b.Name,
-            ["position"] = A(b.Transform.Position),
-            ["firstSeen"] = A(firstSeen.TryGetValue(b, out var p) ? p : b.Transform.Position),
+            ["position"] = A(Body(b)),
+            ["firstSeen"] = A(firstSeen.TryGetValue(b, out var p) ? p : Body(b)),
         }).ToList();
         return JsonSerializer.Serialize(state, new JsonSerializerOptions { WriteIndented = true, NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals });
     }
