@@ -22,7 +22,7 @@ public sealed class HostOptions
     public static readonly IReadOnlyList<HostOption> Table =
     [
         new("--help", "", "print this help and exit", (_, o) => o.ShowHelp = true),
-        new("--scene", "<name>", "start on this scene instead of the game's own (DevRange, UiDemo, BotArena, ZombieArena, or any scene)",
+        new("--scene", "<name>", "start on this scene instead of the game's own (DevRange, UiDemo, BotArena, ZombieArena, LegacyYard, or any scene)",
             (a, o) => { o.Scene = a.Scene(); o.SetMode("--scene", HostModes.Game); }),
         new("--play", "MODE:MAP[:LEVEL[:SIDE]]", "start straight in a level as the menu would (Level, Zombie, Death or Challenge; a given side is pressed on the side choice)",
             (a, o) =>

@@ -22,6 +22,7 @@ public static class GameBoot
         UiDemo.Register();
         BotArena.Register();
         ZombieArena.Register();
+        LegacyYard.Register();
     }
 
     public static void Start() => Start(FirstScene);
