@@ -23,6 +23,7 @@ public static class GameBoot
         BotArena.Register();
         ZombieArena.Register();
         Game.Content.Level.HudFixture.Register();
+        LegacyYard.Register();
     }
 
     public static void Start() => Start(FirstScene);
