@@ -52,7 +52,7 @@ public static class HudMatch
         clock.Under(root);
         ctrl.timeCounterText = clock.Entity.FindChild<Text>("TimeCounterText");
 
-        var levelMode = UiBuilder.Node("LevelModeShowUi").Anchor(UiAnchor.Top).Size(300, 40).Pos(0, -64);
+        var levelMode = UiBuilder.Node("LevelModeShowUi").Anchor(UiAnchor.Top).Size(300, 40).Pos(0, -84);
         var level = UiBuilder.Panel("Level", Plate).Anchor(UiAnchor.Left).Size(96, 36).Pos(0, 0)
             .Child(UiBuilder.Text("CurrentLevelCountText", "LV1", UiStyle.BodySize, Palette.Accent, TextAnchor.MiddleCenter).Stretch().Plain());
         var enemies = UiBuilder.Panel("Enemies", Plate).Anchor(UiAnchor.Right).Size(190, 36).Pos(0, 0)
@@ -72,14 +72,14 @@ public static class HudMatch
         ctrl.enemyPartKillCountText = theirs.Entity.FindChild<Text>("Text");
         ctrl.deathModeShowUi.SetActive(false);
 
-        var pips = UiBuilder.Row("DifficultyRoot", 6).Anchor(UiAnchor.Top).Size(120, 14).Pos(0, -108);
-        for (int i = 0; i < 5; i++) pips.Child(UiBuilder.Image($"Pip{i}", Sprites.Circle, GameCtrl.PipOff).Layout(14, 14));
+        var pips = UiBuilder.Row("DifficultyRoot", 6).Anchor(UiAnchor.Top).Size(120, 14).Pos(0, -65);
+        for (int i = 0; i < 5; i++) pips.Child(UiBuilder.Image($"Pip{i}", Sprites.Circle, GameCtrl.PipOff).Size(14, 14).Layout(14, 14));
         pips.Under(root);
         ctrl.difficultyRoot = pips.Entity;
         ctrl.difficultyImages.AddRange(pips.Entity.GetComponentsInChildren<Image>(true).Where(i => i.Entity != pips.Entity));
 
         // A challenge shows what is still to come, who is alive and the next wave's countdown.
-        var challenge = UiBuilder.Panel("ChallengeInfo", Plate).Anchor(UiAnchor.Top).Size(300, 36).Pos(0, -64)
+        var challenge = UiBuilder.Panel("ChallengeInfo", Plate).Anchor(UiAnchor.Top).Size(300, 36).Pos(0, -84)
             .Child(Counter("NotBorn", Sprites.Play, -100, out var notBorn))
             .Child(Counter("Alive", Sprites.Crosshair, 0, out var alive))
             .Child(Counter("NextWave", Sprites.Star, 100, out var next));
@@ -112,7 +112,7 @@ public static class HudMatch
 
     static void BuildKillReport(Entity root, GameCtrl ctrl)
     {
-        var panel = UiBuilder.Panel("KillReportPanel", Plate).Anchor(UiAnchor.Top).Size(440, 40).Pos(0, -130);
+        var panel = UiBuilder.Panel("KillReportPanel", Plate).Anchor(UiAnchor.Top).Size(470, 40).Pos(0, -132);
         var left = UiBuilder.Text("PlayerTeamNameText", "", UiStyle.SmallSize, Palette.PoliceLight, TextAnchor.MiddleRight).Anchor(UiAnchor.Left).Size(160, 40).Pos(10, 0).Plain();
         var right = UiBuilder.Text("EnemyTeamNameText", "", UiStyle.SmallSize, Palette.TerroristLight, TextAnchor.MiddleLeft).Anchor(UiAnchor.Right).Size(160, 40).Pos(-10, 0).Plain();
         // Pictures are drawn five times larger than shown: the root's 0.2 scale, mirrored by side, brings them to size.
