@@ -62,7 +62,7 @@ public class DevRangeWindowTests
             Assert.Equal(134, impact.GetProperty("frame").GetInt32());
             Assert.True(Vector3.Distance(V(impact.GetProperty("point")), aim) < 0.05f);
 
-            // In the picture: the hit mark at the centre, on the board blinking red.
+            // In the picture: a bullet hole at the centre, on the board blinking red.
             var png = PngImage.Load(shot);
             Assert.Equal((W, H), (png.Width, png.Height));
             int marks = 0, red = 0;
@@ -70,7 +70,8 @@ public class DevRangeWindowTests
                 for (int x = W / 2 - 12; x <= W / 2 + 12; x++)
                 {
                     var (r, g, b) = png.At(x, y);
-                    if (r > 180 && g < 80 && b > 100) marks++;
+                    // Dark and grey: the board's own dark square turns dark red when it blinks.
+                    if (Math.Max(r, Math.Max(g, b)) < 70 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 20) marks++;
                 }
             for (int y = H / 2 - 60; y <= H / 2 + 60; y += 2)
                 for (int x = W / 2 - 80; x <= W / 2 + 80; x += 2)
@@ -78,7 +79,7 @@ public class DevRangeWindowTests
                     var (r, g, b) = png.At(x, y);
                     if (r > 100 && g < 40 && b < 40) red++;
                 }
-            Assert.True(marks >= 6, $"no hit mark at the screen centre ({marks} pixels)");
+            Assert.True(marks >= 4, $"no bullet hole at the screen centre ({marks} dark pixels)");
             Assert.True(red > 200, $"the board at the centre is not blinking red ({red} pixels)");
             // The crosshair: light pixels right above the centre.
             int light = 0;

@@ -17,7 +17,6 @@ sealed class EffectsDrawer
     readonly GpuCache cache;
     static readonly Material DefaultParticle = new("Particle", ShaderKind.AlphaBlended) { Pattern = "soft_dot" };
     static readonly Material DefaultLine = new("Line", ShaderKind.AlphaBlended) { Pattern = "white" };
-    static readonly Material DefaultDecal = new("Decal", ShaderKind.AlphaBlended) { Pattern = "soft_dot" };
 
     public EffectsDrawer(WorldShader shader, GpuCache cache)
     {
@@ -35,8 +34,15 @@ sealed class EffectsDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
 
+        // Holes of one material share one batch; a change of material flushes it.
+        Material? decalMaterial = null;
         foreach (var d in Decal.All)
-            if (Visible(d, mask)) DrawDecal(d, view);
+        {
+            if (!Visible(d, mask)) continue;
+            var m = d.Material ?? Decal.BulletHole;
+            if (!ReferenceEquals(m, decalMaterial)) Begin(decalMaterial = m, Decal.BulletHolePattern);
+            DrawDecal(d);
+        }
         foreach (var ps in ParticleSystem.All)
             if (ps.ParticleCount > 0 && Visible(ps, mask)) DrawParticles(ps, view);
         foreach (var t in TrailRenderer.All)
@@ -44,6 +50,29 @@ sealed class EffectsDrawer
         foreach (var l in LineRenderer.All)
             if (l.PositionCount > 1 && Visible(l, mask)) DrawLine(l, view);
 
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A speck in the bottom-left corner of clip space with each texture and blend, so their shader variants exist before play.</summary>
+    public void Warm(IEnumerable<Engine.Texture2D> textures)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader.Fx);
+        shader.SetIdentityModel();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var c = new Vector3(-0.98f, -0.98f, 0.5f);
+        const float s = 0.01f;
+        foreach (var t in textures)
+            foreach (var kind in new[] { ShaderKind.AlphaBlended, ShaderKind.Additive })
+            {
+                Begin(new Material("Warm", kind) { MainTexture = t }, "white");
+                Quad(c + new Vector3(-s, s, 0), c + new Vector3(s, s, 0), c + new Vector3(s, -s, 0), c + new Vector3(-s, -s, 0), EColor.White, EColor.White);
+            }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -83,9 +112,8 @@ sealed class EffectsDrawer
         Rlgl.End();
     }
 
-    void DrawDecal(Decal d, CameraView view)
+    void DrawDecal(Decal d)
     {
-        Begin(d.Material ?? DefaultDecal, "soft_dot");
         var t = d.Transform;
         var right = t.Right * d.Size.X / 2;
         var up = t.Up * d.Size.Y / 2;

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Desktop.Render3D;
 
-/// <summary>The few GL calls rlgl does not wrap (a depth-only clear), and matrix hand-over to raylib.</summary>
+/// <summary>The few GL calls rlgl does not wrap (a depth-only clear, finish), and matrix hand-over to raylib.</summary>
 static class Gl
 {
     const uint DepthBufferBit = 0x00000100, ColorBufferBit = 0x00004000;
@@ -13,6 +13,12 @@ static class Gl
 
     [DllImport("libGL.so.1", EntryPoint = "glClearColor")]
     static extern void glClearColor(float r, float g, float b, float a);
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    static extern void glFinish();
+
+    /// <summary>Waits until the rasteriser has drawn everything submitted (benchmarks time it apart).</summary>
+    public static void Finish() => glFinish();
 
     public static void ClearDepth() => glClear(DepthBufferBit);
 

@@ -38,6 +38,22 @@ public sealed class Render3DPass : IDrawPass, IDisposable
 
     Render3DPass() { }
 
+    /// <summary>Parts of the pass whose CPU time the benchmark reports, in milliseconds of the last frame.</summary>
+    public static readonly string[] SectionNames = { "setup", "static", "moving", "sky", "blended", "effects", "minimap" };
+    const int SetupSection = 0, StaticSection = 1, MovingSection = 2, SkySection = 3, BlendedSection = 4, EffectsSection = 5, MinimapSection = 6;
+    public double[] SectionMs { get; } = new double[SectionNames.Length];
+    int section = -1;
+    long sectionStart;
+
+    /// <summary>Ends the running section and starts another (-1 stops timing).</summary>
+    void Section(int next)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (section >= 0) SectionMs[section] += System.Diagnostics.Stopwatch.GetElapsedTime(sectionStart, now).TotalMilliseconds;
+        section = next;
+        sectionStart = now;
+    }
+
     /// <summary>Draw calls of the last frame, for the developer overlay and the benchmark.</summary>
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
@@ -74,17 +90,25 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     public void Draw(int width, int height)
     {
         if (!EnsureInit()) return;
+        Array.Clear(SectionMs);
+        Section(SetupSection);
         cache.BeginFrame();
         foreach (var m in statics.Refresh()) cache.Forget(m);
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
+        if (!ReferenceEquals(preparedFor, Engine.Scenes.ActiveScene))
+        {
+            preparedFor = Engine.Scenes.ActiveScene;
+            Prepare(width, height);
+        }
         LastDrawCalls = LastTriangles = LastInstancedDraws = 0;
 
         var cams = Camera.AllCameras.OrderBy(c => c.Depth).ToList();
         foreach (var cam in cams) DrawCamera(cam, width, height);
 
         var map = Minimap.Active;
+        Section(MinimapSection);
         if (map != null) minimap!.Render(map, this);
 
         Rlgl.DrawRenderBatchActive();
@@ -95,6 +119,71 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         if (Time.FrameCount % 300 == 0) cache.Evict(600);
+        Section(-1);
+    }
+
+    Engine.Scene? preparedFor;
+    static readonly EMesh WarmQuad = MeshBuilder.Quad(0.02f);
+
+    /// <summary>
+    /// Runs as a scene's first frame is drawn: uploads every mesh and texture the scene holds and
+    /// draws a speck with each program, blend and texture, so the software rasteriser builds its
+    /// shader variants now and not when something first comes into view. The speck is cleared.
+    /// </summary>
+    void Prepare(int width, int height)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var textures = new HashSet<Texture2D>(ProceduralTextures.PaintAll(), ReferenceEqualityComparer.Instance);
+        void Note(Material? m) { if (m?.MainTexture is { } t) textures.Add(t); }
+        int meshes = 0;
+        foreach (var b in statics.Batches) { cache.Get(b.Mesh); meshes++; }
+        foreach (var r in RenderList<MeshRenderer>.Items)
+        {
+            // Merged pieces draw through their batch only.
+            if (r.Mesh != null && !statics.Contains(r)) { cache.Get(r.Mesh); meshes++; }
+            Note(r.SharedMaterial);
+        }
+        foreach (var d in Decal.All) Note(d.Material);
+        foreach (var p in ParticleSystem.All) Note(p.Material);
+        foreach (var t in TrailRenderer.All) Note(t.Material);
+        foreach (var l in LineRenderer.All) Note(l.Material);
+        foreach (var t in textures) cache.Get(t);
+        long uploaded = clock.ElapsedMilliseconds;
+
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        var view = new CameraView(Vector3.Zero, Quaternion.Identity, 60, 0.1f, 100, new RectF(0, 0, width, height));
+        shader!.SetFrame(view, new Vector4(0, 0, width, height), PostVolume.Current, lights);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        // In clip space: a speck in the bottom-left corner.
+        var at = Matrix4x4.CreateTranslation(-0.98f, -0.98f, 0.5f);
+        Span<Matrix4x4> copies = stackalloc Matrix4x4[MinInstances];
+        copies.Fill(Gl.ToRaylib(at));
+        foreach (var t in textures)
+        {
+            Rlgl.EnableDepthMask();
+            var opaque = new Material("Warm", ShaderKind.Lit) { MainTexture = t };
+            DrawMesh(WarmQuad, opaque, at);
+            if (shader.CanInstance) DrawInstanced(WarmQuad, opaque, copies);
+            Rlgl.DisableDepthMask();
+            foreach (var kind in new[] { ShaderKind.AlphaBlended, ShaderKind.Additive })
+            {
+                Rlgl.SetBlendMode(kind == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                DrawMesh(WarmQuad, new Material("Warm", kind) { MainTexture = t }, at);
+            }
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        effects!.Warm(textures);
+        DrawSky();
+        Rlgl.DrawRenderBatchActive();
+        Gl.ClearColorAndDepth(0, 0, 0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Gl.Finish();
+        Log.Info($"Prepared scene {Engine.Scenes.ActiveName} for drawing: {meshes} meshes and {textures.Count} textures uploaded in {uploaded} ms, shaders built in {clock.ElapsedMilliseconds - uploaded} ms");
     }
 
     /// <summary>Draws the minimap texture at its current rectangle (virtual pixels, top-left origin).</summary>
@@ -134,10 +223,14 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         DrawOpaque(view, cam.CullingMask, reportVisibility: cam == Camera.Main || Camera.Main == null);
+        Section(SkySection);
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky();
+        Section(BlendedSection);
         DrawBlended(view, cam.CullingMask);
+        Section(EffectsSection);
         effects!.Draw(view, cam.CullingMask);
         Rlgl.DrawRenderBatchActive();
+        Section(SetupSection);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -264,6 +357,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null)
     {
         bool Seen(Bounds b) => frustumTest ? view.MayContain(b) : area is not { } a || a.Intersects(b);
+        bool timed = section != MinimapSection;
+        if (timed) Section(StaticSection);
         // Near batches first, so farther pixels fail the depth test before they are shaded.
         visibleBatches.Clear();
         foreach (var b in statics.Batches)
@@ -276,6 +371,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         foreach (var (_, b) in visibleBatches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
 
         // Moving renderers: culled one by one, then copies of one mesh and material drawn together.
+        if (timed) Section(MovingSection);
         groups.Clear();
         foreach (var r in RenderList<MeshRenderer>.Items)
         {

@@ -165,11 +165,15 @@ sealed class WorldShader : IDisposable
         return p.Shader;
     }
 
-    /// <summary>Immediate-mode geometry is already in world space.</summary>
+    /// <summary>
+    /// Immediate-mode geometry is already in world space and carries its colour per vertex; the
+    /// material colour a blended mesh left on the program would tint or hide it.
+    /// </summary>
     public void SetIdentityModel()
     {
         fx.SetMatrix("matModel", Matrix4x4.Identity);
         fx.SetMatrix("matNormal", Matrix4x4.Identity);
+        fx.Set("colDiffuse", Vector4.One, ShaderUniformDataType.Vec4);
     }
 
     public void Dispose()

@@ -55,10 +55,19 @@ public sealed class IllegalWordsDetection : Behaviour
         return sb.ToString();
     }
 
-    protected override void OnStarted() => InitIllegalWordsDetection();
+    protected override void OnStarted() => EnsureInit();
+
+    // A filter asked for before the start (a screen set up in its creation) still gets the list.
+    void EnsureInit()
+    {
+        if (!initialised && !triedInit) InitIllegalWordsDetection();
+    }
+
+    bool triedInit;
 
     public void InitIllegalWordsDetection()
     {
+        triedInit = true;
         var lines = (illegalWordsText ?? "").Split(new[] { "\r\n", "\n" }, StringSplitOptions.RemoveEmptyEntries);
         Init(lines);
     }
@@ -106,6 +115,7 @@ public sealed class IllegalWordsDetection : Behaviour
 
     public string Filter(string text, char mask = '*')
     {
+        EnsureInit();
         if (!initialised || string.IsNullOrEmpty(text)) return text;
         var kept = RemoveSymbolsToSkip(text, out var removed);
         var sb = new StringBuilder(kept);
@@ -117,6 +127,7 @@ public sealed class IllegalWordsDetection : Behaviour
 
     public bool IsExistIllegalWords(string text)
     {
+        EnsureInit();
         if (!initialised || string.IsNullOrEmpty(text)) return false;
         var t = RemoveSymbolsToSkip(text).ToLowerInvariant();
         for (int cur = 0; cur < t.Length; cur++)

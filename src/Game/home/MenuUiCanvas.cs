@@ -71,7 +71,7 @@ public partial class MenuUiCanvas : Behaviour
         GameData.UiPlacement = GameData.AdPlacement.ui_menu;
         UpdateLockObjects();
         UpdatePlayerLevelText();
-        if (nameInputField != null) nameInputField.SetTextWithoutNotify(Prefs.GetString(NameInput.PlayerNameKey, "Player"));
+        ShowStoredName();
         ButtonListen();
     }
 
@@ -85,6 +85,7 @@ public partial class MenuUiCanvas : Behaviour
 
     protected override void OnEnabled()
     {
+        Kits.Localization.Loc.LanguageChanged += OnLanguageChanged;
         listening = TQ_AdServices.instance.IsAlive() ? TQ_AdServices.instance : null;
         if (listening == null) return;
         listening.rewardAdCompletedEvent += OnRewardAdCompleted;
@@ -93,6 +94,7 @@ public partial class MenuUiCanvas : Behaviour
 
     protected override void OnDisabled()
     {
+        Kits.Localization.Loc.LanguageChanged -= OnLanguageChanged;
         if (listening.IsAlive())
         {
             listening!.rewardAdCompletedEvent -= OnRewardAdCompleted;
@@ -105,6 +107,9 @@ public partial class MenuUiCanvas : Behaviour
     {
         if (_instance == this) _instance = null;
     }
+
+    // The level line is the one text the menu formats itself.
+    void OnLanguageChanged(string _) => UpdateLevelText();
 
     // ---- parts ----
 
@@ -177,6 +182,7 @@ public partial class MenuUiCanvas : Behaviour
         UpdateMoneyShow();
         UpdateLockObjects();
         UpdatePlayerLevelText();
+        ShowStoredName();
         UpdateMapShow();
         UpdateLevelText();
         RefreshShopAtStart();
@@ -231,6 +237,15 @@ public partial class MenuUiCanvas : Behaviour
         if (nameInputField == null) return;
         var name = nameInputField.GetComponent<NameInput>();
         Prefs.SetString(NameInput.PlayerNameKey, name != null ? name.Clean(nameInputField.Text) : nameInputField.Text);
+    }
+
+    /// <summary>The stored name as the field may show it: a name stored before the filter saw it is shown masked.</summary>
+    void ShowStoredName()
+    {
+        if (nameInputField == null || nameInputField.IsFocused) return;
+        var stored = Prefs.GetString(NameInput.PlayerNameKey, "Player");
+        var name = nameInputField.GetComponent<NameInput>();
+        nameInputField.SetTextWithoutNotify(name != null ? name.Clean(stored) : stored);
     }
 
     // ---- play and back ----

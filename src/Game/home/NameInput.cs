@@ -62,6 +62,7 @@ public sealed class NameInput : Behaviour
     /// <summary>The name as it may be stored: within the width limit, banned words masked.</summary>
     public string Clean(string name)
     {
+        Wire();
         var cut = CutToWidth(name, maxLimit);
         return _illegalWordsDetection.IsAlive() ? _illegalWordsDetection!.Filter(cut, '*') : cut;
     }

@@ -14,8 +14,8 @@ public partial class ZombieManager
     {
         if (puppetMaster != null)
         {
-            StartRoutine(FadePin());
-            StartRoutine(FadeMuscle());
+            StartRoutine(DeadBody.FadePin(puppetMaster, fadeOutPinWeightSpeed));
+            StartRoutine(DeadBody.FadeMuscle(puppetMaster, deadMuscleWeight, fadeOutMuscleWeightSpeed));
             puppetMaster.Kill();
         }
         behaviorTree?.Stop();
@@ -23,24 +23,6 @@ public partial class ZombieManager
         if (animator != null) animator.Enabled = false;
         if (miniMapEntity.IsAlive()) miniMapEntity!.Remove();
         StartRoutine(nameof(StartCheckSkillResult));
-    }
-
-    IEnumerator FadePin()
-    {
-        while (puppetMaster != null && puppetMaster.PinWeight > 0)
-        {
-            puppetMaster.PinWeight = MathUtil.MoveTowards(puppetMaster.PinWeight, 0, fadeOutPinWeightSpeed * Time.Delta);
-            yield return null;
-        }
-    }
-
-    IEnumerator FadeMuscle()
-    {
-        while (puppetMaster != null)
-        {
-            puppetMaster.MuscleWeight = MathUtil.MoveTowards(puppetMaster.MuscleWeight, deadMuscleWeight, fadeOutMuscleWeightSpeed * Time.Delta);
-            yield return null;
-        }
     }
 
     IEnumerator StartCheckSkillResult()

@@ -55,12 +55,7 @@ public static class ZombieTemplates
     {
         SoundBank.Build();
         var root = new Entity(name);
-        var agent = root.AddComponent<NavAgent>();
-        agent.Speed = ZombieTree.WalkSpeed;
-        agent.Radius = 0.35f;
-        agent.AngularSpeed = 360f;
-        agent.Acceleration = 12f;
-        agent.Enabled = false;
+        var agent = AddAgent(root, ZombieTree.WalkSpeed);
         var tree = root.AddComponent<BehaviourTree>();
         tree.Asset = ZombieTree.Asset;
         root.AddComponent<BehaviourTreeToFunction>();
@@ -99,6 +94,18 @@ public static class ZombieTemplates
         icon.Color = new Color(0.55f, 0.85f, 0.3f);
         zombie.miniMapEntity = icon;
         return root;
+    }
+
+    /// <summary>A zombie's agent, off until the zombie is placed: quick to turn, slim enough to crowd round a target.</summary>
+    public static NavAgent AddAgent(Entity root, float speed)
+    {
+        var agent = root.AddComponent<NavAgent>();
+        agent.Speed = speed;
+        agent.Radius = 0.35f;
+        agent.AngularSpeed = 360f;
+        agent.Acceleration = 12f;
+        agent.Enabled = false;
+        return agent;
     }
 
     static Texture2D[]? skins;

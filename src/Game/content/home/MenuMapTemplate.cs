@@ -23,11 +23,12 @@ static class MenuMapTemplate
             .Child(ModeTab("LevelModeBtn", "LevelMode", 0))
             .Child(ModeTab("ZombieModeBtn", "ZombieMode", 248))
             .Child(ModeTab("DeathModeBtn", "DeathMode", 496));
-        var map = UiBuilder.Node("mapUI").Stretch(172, 104, 16, 88).Child(tabs);
+        var map = UiBuilder.Node("mapUI").Stretch(172, 76, 16, 88).Child(tabs);
         string[] lists = ["levelModeContent", "zombieModeContent", "deathModeContent"];
         for (int m = 0; m < 3; m++)
         {
-            var grid = UiBuilder.Grid(lists[m], new Vector2(182, 186), new Vector2(12, 12)).Stretch(0, 0, 0, 64).Active(m == 0);
+            var grid = UiBuilder.Grid(lists[m], new Vector2(182, 186), new Vector2(14, 12)).Stretch(0, 0, 0, 64).Active(m == 0)
+                .Configure<GridLayoutGroup>(g => g.ChildAlignment = TextAnchor.UpperCenter);
             foreach (var mapId in MenuUiCanvas.Maps) grid.Child(Card(mapId, MenuUiCanvas.Modes[m]));
             map.Child(grid);
         }

@@ -19,7 +19,7 @@ static class MenuShopTemplate
         var prev = UiBuilder.IconButton("shopPrePageBtn", Sprites.Back, ButtonKind.Secondary, 60).Anchor(UiAnchor.Left).Pos(0, 36);
         var next = UiBuilder.IconButton("shopNextPageBtn", Sprites.Back, ButtonKind.Secondary, 60).Anchor(UiAnchor.Right).Pos(0, 36);
         next.Entity.Transform.Find("Icon")!.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 180);
-        return UiBuilder.Node("shopUI").Stretch(172, 104, 16, 88).Active(false)
+        return UiBuilder.Node("shopUI").Stretch(172, 76, 16, 88).Active(false)
             .Children(viewport, prev, next,
                 VideoButton("shopVideoAddCoinBtn", Sprites.Coin, "shopVideoAddCoinCountText", VideoGetRewardsCtrl.CoinReward),
                 VideoButton("shopVideoAddDiamondBtn", Sprites.Diamond, "shopVideoAddDiamondCountText", VideoGetRewardsCtrl.DiamondReward));
@@ -44,6 +44,8 @@ static class MenuShopTemplate
         var p = UiBuilder.Node(page.PageObj).Stretch().Active(false);
         if (page.Gun == GameData.MyGun.Grenade) p.Child(Term("Title", "Grenade", UiStyle.HeadingSize, Palette.Text).Anchor(UiAnchor.StretchTop).Pivot(0.5f, 1).Height(48).Pos(0, -10));
         else p.Child(Label("Title", Title(page.Gun), UiStyle.HeadingSize, Palette.Text).Anchor(UiAnchor.StretchTop).Pivot(0.5f, 1).Height(48).Pos(0, -10));
+        // A lit spot behind the weapon, so dark metal reads against the dark page.
+        p.Child(UiBuilder.Image("Spot", Sprites.Circle, Color.Hex("#3A4560")).Anchor(UiAnchor.Top).Pos(0, -62).Size(440, 166).RaycastTarget(false));
         p.Child(UiBuilder.Image("Picture").Anchor(UiAnchor.Top).Pos(0, -60).Size(340, 170).RaycastTarget(false)
             .Configure<Image>(i => { i.Sprite = WeaponPictures.Get(page.ModelName); i.PreserveAspect = true; }));
 

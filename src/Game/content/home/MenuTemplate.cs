@@ -95,11 +95,13 @@ public static class MenuTemplate
 
     static UiNode Footer()
     {
-        var play = UiBuilder.Image("menuPlayBtn", Sprites.Button, Palette.Success, ImageType.Sliced).Anchor(UiAnchor.BottomRight).Pos(-20, 18).Size(220, 72)
+        // Bottom left, clear of the banner strip along the bottom edge.
+        var play = UiBuilder.Image("menuPlayBtn", Sprites.Button, Palette.Success, ImageType.Sliced).Anchor(UiAnchor.BottomLeft).Pos(16, 80).Size(140, 96)
             .With<Engine.Ui.Button>(b => b.Colors = UiStyle.ControlColors)
-            .Child(UiBuilder.Icon("Icon", Sprites.Play, 40).Anchor(UiAnchor.Left).Pos(18, 0))
-            .Child(Term("Text", "Play", UiStyle.HeadingSize, Palette.Text).Stretch(64, 0, 14, 0));
-        var level = Label("levelText", "", UiStyle.BodySize, Palette.Accent, TextAnchor.MiddleRight).Anchor(UiAnchor.BottomRight).Pos(-252, 30).Size(220, 48);
+            .Child(UiBuilder.Icon("Icon", Sprites.Play, 36).Anchor(UiAnchor.Top).Pos(0, -10))
+            .Child(Term("Text", "Play", UiStyle.HeadingSize, Palette.Text).Anchor(UiAnchor.StretchBottom).Pivot(0.5f, 0).Height(44).Pos(0, 6)
+                .Configure<RectTransform>(r => { r.OffsetMin = r.OffsetMin with { X = 6 }; r.OffsetMax = r.OffsetMax with { X = -6 }; }));
+        var level = Label("levelText", "", UiStyle.BodySize, Palette.Accent).Anchor(UiAnchor.BottomLeft).Pos(16, 184).Size(140, 40);
         return UiBuilder.Node("Footer").Stretch().Children(level, play);
     }
 

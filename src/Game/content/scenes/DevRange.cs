@@ -336,11 +336,9 @@ public sealed class RangeBullet : Behaviour
 
     static void Mark(Hit hit)
     {
-        var mark = new Entity("Impact");
-        mark.Transform.Position = hit.Point + hit.Normal * 0.02f;
-        mark.Transform.Rotation = MathUtil.LookRotation(-hit.Normal);
-        ModelMeshes.Show(mark, [ModelPart.Box(Vector3.Zero, new Vector3(0.12f, 0.12f, 0.02f), new Color(0.9f, 0.1f, 0.6f))], ModelMeshes.Unlit);
-        KitFactory.Destroy(mark, 6f);
+        // The boards' rings stand up to 2.5 cm proud of the face the ray hits.
+        var hole = Decal.Place(hit.Point + hit.Normal * 0.02f, hit.Normal, 0.16f, Decal.BulletHole);
+        KitFactory.Destroy(hole.Entity, 6f);
     }
 }
 

@@ -17,10 +17,12 @@ public static class GameBoot
         GameLoadingScene.Register();
         Game.Content.Level.LevelTemplate.Register();
         MapScenes.RegisterAll(MapScenes.PopulateLevel);
+        Game.Content.Combat.CombatTemplates.Register();
         DevRange.Register();
         UiDemo.Register();
         BotArena.Register();
         ZombieArena.Register();
+        LegacyYard.Register();
     }
 
     public static void Start() => Start(FirstScene);

@@ -69,6 +69,9 @@ public static class SoundBank
 
             ["player_hurt"] = VoiceSounds.PlayerHurt,
             ["zombie_death"] = VoiceSounds.ZombieDeath,
+            ["player_death"] = CombatSounds.PlayerDeath,
+            ["headshot_impact"] = CombatSounds.HeadshotImpact,
+            ["headshot_voice"] = CombatSounds.HeadshotVoice,
 
             ["music_home"] = MusicLoops.Home,
             ["music_level"] = MusicLoops.Level,
