@@ -22,6 +22,7 @@ public static class GameBoot
         UiDemo.Register();
         BotArena.Register();
         ZombieArena.Register();
+        Game.Content.Level.HudFixture.Register();
         LegacyYard.Register();
     }
 
