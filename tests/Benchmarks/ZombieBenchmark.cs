@@ -3,28 +3,27 @@ using System.Runtime.InteropServices;
 using Engine;
 using Game.Combat.AI;
 using Game.Content.Scenes;
-using TestSupport;
-using Xunit.Abstractions;
 
-namespace Game.Tests.Combat;
+namespace Benchmarks;
 
 /// <summary>
 /// Prints what 22 hunting zombies (the largest Zombie level) cost a frame headless, on the main
 /// thread's own clock and split by frame phase: the zombies' own share is what their trees,
 /// sight, agents, melee and animation add to the updates and the animation phase; the physics
-/// their bodies add is printed beside it. It never fails on speed.
+/// their bodies add is printed beside it. It times, it never fails.
 /// </summary>
-[Trait("Category", "Benchmark")]
-public class ZombieBenchmark : GameTest
+public sealed class ZombieBenchmark : Bench
 {
     /// <summary>Frames a window; the quietest of the windows counts, as a shared machine wakes other work now and then.</summary>
     const int Frames = 200, Windows = 5;
-    readonly ITestOutputHelper output;
 
-    public ZombieBenchmark(ITestOutputHelper output) => this.output = output;
+    public static void Run()
+    {
+        using var bench = new ZombieBenchmark();
+        bench.Twenty_two_zombies_hunting_the_player_on_a_map();
+    }
 
-    [Fact]
-    public void Twenty_two_zombies_hunting_the_player_on_a_map()
+    void Twenty_two_zombies_hunting_the_player_on_a_map()
     {
         ZombieArena.Register();
         Scenes.Load(ZombieArena.SceneName);
@@ -52,12 +51,7 @@ public class ZombieBenchmark : GameTest
         Print($"  the zombies' own share: {own:F3} ms; the physics of their bodies: {full.Physics - empty.Physics:F3} ms; {bytes:F0} bytes allocated a frame");
     }
 
-    void Print(FormattableString line)
-    {
-        var s = line.ToString(CultureInfo.InvariantCulture);
-        output.WriteLine(s);
-        Console.WriteLine(s);
-    }
+    static void Print(FormattableString line) => Console.WriteLine(line.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Main-thread milliseconds a frame in each stretch of the frame loop.</summary>
     readonly record struct Split(double Physics, double Updates, double Animation, double Rest)
@@ -65,11 +59,6 @@ public class ZombieBenchmark : GameTest
         public double Whole => Physics + Updates + Animation + Rest;
     }
 
-    /// <summary>
-    /// Stamps the thread's clock at the end of the controls, physics, tweens and animation phases and
-    /// of the frame: physics, then the components' updates with routines, timers and tweens, then
-    /// animation with the ragdolls, then the late updates, display and sound.
-    /// </summary>
     static Split Measure()
     {
         var best = Window();
@@ -81,25 +70,32 @@ public class ZombieBenchmark : GameTest
         return best;
     }
 
+    /// <summary>
+    /// Stamps the thread's clock at the end of the controls, physics, tweens and animation phases and
+    /// of the frame: physics, then the components' updates with routines, timers and tweens, then
+    /// animation with the ragdolls, then the late updates, display and sound.
+    /// </summary>
     static Split Window()
     {
         var sums = new double[4];
-        double start = 0, last = 0;
+        double last = 0;
         void Mark(int slot)
         {
             double now = ThreadMs();
-            if (slot >= 0) sums[slot] += now - last;
+            sums[slot] += now - last;
             last = now;
         }
-        World.OnPhase(FramePhase.Controls, "bench.controls", () => { start = ThreadMs(); last = start; });
-        World.OnPhase(FramePhase.Physics, "bench.physics", () => Mark(0));
-        World.OnPhase(FramePhase.Tweens, "bench.tweens", () => Mark(1));
-        World.OnPhase(FramePhase.Animation, "bench.animation", () => Mark(2));
-        World.OnPhase(FramePhase.EndOfFrame, "bench.end", () => Mark(3));
+        (FramePhase phase, string key, Action act)[] marks =
+        [
+            (FramePhase.Controls, "bench.controls", () => last = ThreadMs()),
+            (FramePhase.Physics, "bench.physics", () => Mark(0)),
+            (FramePhase.Tweens, "bench.tweens", () => Mark(1)),
+            (FramePhase.Animation, "bench.animation", () => Mark(2)),
+            (FramePhase.EndOfFrame, "bench.end", () => Mark(3)),
+        ];
+        foreach (var (phase, key, act) in marks) World.OnPhase(phase, key, act);
         Step(Frames);
-        foreach (var (phase, key) in new[] { (FramePhase.Controls, "bench.controls"), (FramePhase.Physics, "bench.physics"),
-                     (FramePhase.Tweens, "bench.tweens"), (FramePhase.Animation, "bench.animation"), (FramePhase.EndOfFrame, "bench.end") })
-            World.RemovePhase(phase, key);
+        foreach (var (phase, key, _) in marks) World.RemovePhase(phase, key);
         return new Split(sums[0] / Frames, sums[1] / Frames, sums[2] / Frames, sums[3] / Frames);
     }
 
