@@ -22,9 +22,9 @@ static class Gl
 
     public static void ClearDepth() => glClear(DepthBufferBit);
 
-    public static void ClearColorAndDepth(float r, float g, float b)
+    public static void ClearColorAndDepth(float r, float g, float b, float a = 1)
     {
-        glClearColor(r, g, b, 1);
+        glClearColor(r, g, b, a);
         glClear(ColorBufferBit | DepthBufferBit);
     }
 

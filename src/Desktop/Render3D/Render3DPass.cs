@@ -104,12 +104,19 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         }
         LastDrawCalls = LastTriangles = LastInstancedDraws = 0;
 
-        var cams = Camera.AllCameras.OrderBy(c => c.Depth).ToList();
-        foreach (var cam in cams) DrawCamera(cam, width, height);
-
+        // The minimap first: switching targets makes the rasteriser finish what it holds, which
+        // here is nothing, while after the world it would wait for the whole frame.
         var map = Minimap.Active;
         Section(MinimapSection);
-        if (map != null) minimap!.Render(map, this);
+        if (map != null)
+        {
+            minimap!.Render(map, this);
+            Rlgl.Viewport(0, 0, width, height);
+        }
+        Section(SetupSection);
+
+        var cams = Camera.AllCameras.OrderBy(c => c.Depth).ToList();
+        foreach (var cam in cams) DrawCamera(cam, width, height);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -354,7 +361,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// learn whether they are seen. Without the frustum test, <paramref name="area"/> (when given)
     /// still skips whatever lies wholly outside it.
     /// </summary>
-    internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null)
+    internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null, bool includeMoving = true)
     {
         bool Seen(Bounds b) => frustumTest ? view.MayContain(b) : area is not { } a || a.Intersects(b);
         bool timed = section != MinimapSection;
@@ -370,6 +377,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         visibleBatches.Sort((a, b) => a.Item1.CompareTo(b.Item1));
         foreach (var (_, b) in visibleBatches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
 
+        if (!includeMoving) return;
         // Moving renderers: culled one by one, then copies of one mesh and material drawn together.
         if (timed) Section(MovingSection);
         groups.Clear();
@@ -415,6 +423,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     }
 
     internal WorldShader Shader => shader!;
+
+    /// <summary>Changes whenever the static world is merged again.</summary>
+    internal int StaticsGeneration => statics.Generation;
 
     public void Dispose()
     {

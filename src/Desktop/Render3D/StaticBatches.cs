@@ -30,6 +30,9 @@ sealed class StaticBatches
 
     public IReadOnlyList<Batch> Batches => batches;
 
+    /// <summary>Counts the re-merges, so what was made from the batches knows when it is stale.</summary>
+    public int Generation { get; private set; }
+
     public bool Contains(MeshRenderer r) => members.Contains(r);
 
     /// <summary>Re-merges when anything static changed; returns the meshes that went away.</summary>
@@ -53,6 +56,7 @@ sealed class StaticBatches
         sig ^= count;
         if (sig == signature) return gone;
         signature = sig;
+        Generation++;
 
         foreach (var b in batches) gone.Add(b.Mesh);
         batches.Clear();
