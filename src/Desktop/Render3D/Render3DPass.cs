@@ -172,8 +172,14 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         {
             Rlgl.EnableDepthMask();
             var opaque = new Material("Warm", ShaderKind.Lit) { MainTexture = t };
-            DrawMesh(WarmQuad, opaque, at);
-            if (shader.CanInstance) DrawInstanced(WarmQuad, opaque, copies);
+            // Both builds of the lit programs: lamps (an explosion's flash) may light any frame.
+            foreach (bool lamps in new[] { false, true })
+            {
+                shader.ForceLamps = lamps;
+                DrawMesh(WarmQuad, opaque, at);
+                if (shader.CanInstance) DrawInstanced(WarmQuad, opaque, copies);
+            }
+            shader.ForceLamps = false;
             Rlgl.DisableDepthMask();
             foreach (var kind in new[] { ShaderKind.AlphaBlended, ShaderKind.Additive })
             {
