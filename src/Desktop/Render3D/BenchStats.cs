@@ -26,11 +26,18 @@ sealed class BenchStats
     double simMs, frameSimMs, physicsMs, animationMs;
     int currentPhase = -1;
     (double main, double raster, double other) cpuAtStart;
+    long allocatedAtStart;
+    int gen2AtStart;
 
     public int Frames => frameMs.Count;
 
     /// <summary>Starts the clock of CPU time: on a shared machine that, not the wall clock, shows the work a change saves.</summary>
-    public void StartCpu() => cpuAtStart = CpuTimes.Read();
+    public void StartCpu()
+    {
+        cpuAtStart = CpuTimes.Read();
+        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        gen2AtStart = GC.CollectionCount(2);
+    }
 
     /// <summary>
     /// Times the whole simulation step and the physics and animation steps inside it. Call once
@@ -108,7 +115,7 @@ sealed class BenchStats
             $"  ms a frame: {phases} (in the simulation: physics {physicsMs / n:0.00}, animation and ragdolls {animationMs / n:0.00})\n" +
             $"  draw pass ms: {sections}\n" +
             $"  CPU ms a frame: main thread {(cpu.main - cpuAtStart.main) / n:0.00}, rasteriser threads {(cpu.raster - cpuAtStart.raster) / n:0.00}, other threads {(cpu.other - cpuAtStart.other) / n:0.00}\n" +
-            $"  memory {Environment.WorkingSet / (1024 * 1024)} MB, gen-2 collections {GC.CollectionCount(2)}{slow}");
+            $"  memory {Environment.WorkingSet / (1024 * 1024)} MB, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / 1024.0 / n:0.0} KB allocated a frame on the main thread, {GC.CollectionCount(2) - gen2AtStart} gen-2 collections while measured{slow}");
     }
 }
 

@@ -14,6 +14,7 @@ namespace Desktop.Render3D;
 sealed class MinimapRenderer : IDisposable
 {
     public const int TextureSize = 512;
+    static readonly (float x, float y)[] Corners = { (-1, -1), (1, -1), (1, 1), (-1, 1) };
     /// <summary>Detail of the photograph; the corner view shows about seven texture pixels a metre.</summary>
     const float PixelsPerMetre = 8f;
     const int MinGround = 512, MaxGround = 2048;
@@ -103,7 +104,7 @@ sealed class MinimapRenderer : IDisposable
         Rlgl.SetTexture(ground.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        foreach (var (x, y) in Corners)
         {
             var world = new Vector2(center.X, center.Z) + right * (x * halfW) + up * (y * halfH);
             var uv = (world - groundCentre) / (2 * groundHalf) + new Vector2(0.5f);

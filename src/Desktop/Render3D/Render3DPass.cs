@@ -31,6 +31,17 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     bool initFailed;
     readonly List<MeshRenderer> blended = new();
     readonly List<Light> lights = new();
+    readonly List<Camera> cameras = new();
+    readonly FarthestFirst farFirst = new();
+
+    /// <summary>Blended renderers back to front from the eye (one comparer kept, so sorting allocates nothing).</summary>
+    sealed class FarthestFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
+    }
     readonly List<(float, StaticBatches.Batch)> visibleBatches = new();
     readonly InstanceGroups groups = new();
 
@@ -115,8 +126,15 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         }
         Section(SetupSection);
 
-        var cams = Camera.AllCameras.OrderBy(c => c.Depth).ToList();
-        foreach (var cam in cams) DrawCamera(cam, width, height);
+        // By depth, keeping the order cameras came in among equals (a stable sort, into a reused list).
+        cameras.Clear();
+        foreach (var cam in Camera.AllCameras)
+        {
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].Depth > cam.Depth) at--;
+            cameras.Insert(at, cam);
+        }
+        foreach (var cam in cameras) DrawCamera(cam, width, height);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -416,8 +434,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
                 (mask & (1 << r.Entity.Layer)) != 0 && view.MayContain(r.WorldBounds))
                 blended.Add(r);
         if (blended.Count == 0) return;
-        blended.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, view.Position)
-            .CompareTo(Vector3.DistanceSquared(a.Transform.Position, view.Position)));
+        farFirst.Eye = view.Position;
+        blended.Sort(farFirst);
         Rlgl.DisableDepthMask();
         foreach (var r in blended)
         {

@@ -92,10 +92,8 @@ sealed class WorldShader : IDisposable
 
     static Vector3 V(EColor c) => new(c.R, c.G, c.B);
 
-    void All(Action<Program> act)
-    {
-        foreach (var p in all) act(p);
-    }
+    readonly Vector4[] lightPosRange = new Vector4[MaxPointLights];
+    readonly Vector3[] lightColors = new Vector3[MaxPointLights];
 
     /// <summary>Scene-wide values for one camera: sun, ambient, fog, grading, lights.</summary>
     public void SetFrame(CameraView view, Vector4 viewportPixels, PostProfile profile, IReadOnlyList<Light> pointLights)
@@ -110,8 +108,10 @@ sealed class WorldShader : IDisposable
             : new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, 0);
 
         int n = Math.Min(MaxPointLights, pointLights.Count);
-        var pr = new Vector4[MaxPointLights];
-        var pc = new Vector3[MaxPointLights];
+        var pr = lightPosRange;
+        var pc = lightColors;
+        Array.Clear(pr);
+        Array.Clear(pc);
         for (int i = 0; i < n; i++)
         {
             var l = pointLights[i];
@@ -121,7 +121,7 @@ sealed class WorldShader : IDisposable
         float tanHalf = MathF.Tan(view.FieldOfView * Engine.MathUtil.Deg2Rad / 2);
         frameLights = n;
 
-        All(p =>
+        foreach (var p in all)
         {
             p.Set("sunDir", dir, ShaderUniformDataType.Vec3);
             p.Set("sunColor", sc, ShaderUniformDataType.Vec3);
@@ -131,7 +131,7 @@ sealed class WorldShader : IDisposable
             p.Set("gradeTint", V(profile.Tint), ShaderUniformDataType.Vec3);
             p.Set("viewportRect", viewportPixels, ShaderUniformDataType.Vec4);
             p.Set("depthParams", new Vector4(view.Near, view.Far, tanHalf * view.Aspect, tanHalf), ShaderUniformDataType.Vec4);
-        });
+        }
         foreach (var p in worlds)
         {
             p.Set("ambSky", V(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);

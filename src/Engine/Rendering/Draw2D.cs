@@ -67,7 +67,7 @@ public sealed class DrawList
 {
     readonly List<DrawCommand> commands = new();
 
-    public IReadOnlyList<DrawCommand> Commands => commands;
+    public Rendering.ListView<DrawCommand> Commands => new(commands);
     public void Clear() => commands.Clear();
 
     public void Rect(RectF r, Color c, float cornerRadius = 0) =>
