@@ -50,6 +50,7 @@ public static class FightBench
         minimap.Target = eye.Transform;
         minimap.MapBounds = map.Bounds;
         minimap.CornerRect = new RectF(1280 - 196, 16, 180, 180);
+        minimap.ShowOnScreen = true;
         var fight = new Entity("Fight").AddComponent<StagedFight>();
         fight.Set(eye.Transform, spawn.Yaw, zombies ? Horde(map, spawn.Position) : Squads(map));
         Display();

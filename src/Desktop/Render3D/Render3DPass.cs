@@ -143,6 +143,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (map != null && map.ShowOnScreen) minimap!.DrawToScreen(map);
         if (Time.FrameCount % 300 == 0) cache.Evict(600);
         Section(-1);
     }

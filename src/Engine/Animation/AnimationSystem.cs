@@ -32,20 +32,21 @@ public static class AnimationSystem
         if (i < 0) stages.Add((order, key, run)); else stages.Insert(i, (order, key, run));
     }
 
-    static readonly List<(int order, string key, Action<float> run)> stageBuffer = new();
+    // The stages for the frame's pass, copied into a reused list so a frame allocates nothing.
+    static readonly List<(int order, string key, Action<float> run)> stagePass = new();
 
     static void Tick()
     {
         float dt = Time.Delta;
         TickEach(animators, "animation", dt, static (a, d) => a.Tick(d));
         TickEach(players, "animation", dt, static (p, d) => p.Tick(d));
-        stageBuffer.Clear();
-        stageBuffer.AddRange(stages);
-        foreach (var (_, key, run) in stageBuffer)
+        stagePass.AddRange(stages);
+        foreach (var (_, key, run) in stagePass)
         {
             try { run(dt); }
             catch (Exception e) { Log.Exception(e, $"Animation stage {key}"); }
         }
+        stagePass.Clear();
     }
 
     /// <summary>
@@ -62,7 +63,7 @@ public static class AnimationSystem
         {
             if (!item.IsActiveAndEnabled) continue;
             try { tick(item, dt); }
-            catch (Exception e) { Log.Exception(e, $"{what} of {item.GetType().Name} on {(item.IsAttached ? item.Entity.Path : "(detached)")}"); }
+            catch (Exception e) { World.Report(item, what, e); }
         }
         copy.Clear();
     }

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+using Game.Content.Level;
+using Game.Level;
+using Kits.FirstPerson;
+using TestSupport;
+
+namespace Game.Tests.Hud;
+
+/// <summary>The display on its developer scene: the player, the level controller and every control, started as a level starts them.</summary>
+public abstract class HudTest : GameTest
+{
+    protected GameCtrl Ctrl = null!;
+    protected PlayerEvents Hub => Ctrl.myPlayerEvent!;
+
+    protected GameCtrl LoadFixture()
+    {
+        HudFixture.Register();
+        Scenes.Load(HudFixture.SceneName);
+        Step(2);
+        Ctrl = GameCtrl.GetInstance() ?? throw new Xunit.Sdk.XunitException("no level controller");
+        return Ctrl;
+    }
+
+    /// <summary>Loads the fixture, lets the side be pressed and the level start, and the display fade in.</summary>
+    protected GameCtrl LoadShownFixture()
+    {
+        LoadFixture();
+        RunUntil(() => Ctrl.hasLoadLevel && Ctrl.gameBtnCanvasGroups.All(g => g.Alpha >= 1), 10);
+        return Ctrl;
+    }
+
+    /// <summary>Where an element sits on the screen.</summary>
+    protected static Vector2 ScreenCentre(Component c)
+    {
+        var rt = c.Entity.GetComponent<RectTransform>()!;
+        var r = rt.Rect;
+        return Vector2.Transform(new Vector2(r.X + r.W / 2, r.Y + r.H / 2), RectTransformUtility.LocalToScreen(rt));
+    }
+
+    /// <summary>A touch on the element through the real pointer path: press, one frame, release.</summary>
+    protected static void Tap(Component c) => TapAt(ScreenCentre(c));
+
+    protected static void TapAt(Vector2 p)
+    {
+        Input.SimulateMouseMove(p);
+        Step();
+        Input.SimulateMouse(0, true);
+        Step();
+        Input.SimulateMouse(0, false);
+        Step();
+    }
+
+    /// <summary>Holding Alt frees the captured cursor, so the mouse is a finger on the display.</summary>
+    protected static void TapFree(Component c)
+    {
+        Input.SimulateKey(Key.LeftAlt, true);
+        Step();
+        Tap(c);
+        Input.SimulateKey(Key.LeftAlt, false);
+        Step();
+    }
+
+    protected static void PressKey(Key k)
+    {
+        Input.SimulateKey(k, true);
+        Step();
+        Input.SimulateKey(k, false);
+        Step();
+    }
+
+    protected FPDamageHandler Health => Ctrl.player!.GetComponent<FPDamageHandler>()!;
+}
