@@ -53,6 +53,15 @@ public abstract class HudTest : GameTest
     protected GameCtrl LoadShownFixture()
     {
         LoadFixture();
+        // With a video ready the skill offer comes first: it is closed, and the level starts.
+        RunUntil(() => Ctrl.hasLoadLevel || Ctrl.panelParent!.Entity.GetComponentInChildren<SkillUi>() != null, 10);
+        if (!Ctrl.hasLoadLevel)
+        {
+            RunFor(0.3f);
+            var skill = Panel<SkillUi>();
+            var close = skill.skillChoicePanel!.ActiveSelf ? skill.closeSkillChoicePanelBtn : skill.closeRandomSkillPanelBtn;
+            close!.OnClick.Invoke();
+        }
         RunUntil(() => Ctrl.hasLoadLevel && Ctrl.gameBtnCanvasGroups.All(g => g.Alpha >= 1), 10);
         return Ctrl;
     }

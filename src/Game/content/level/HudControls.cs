@@ -5,6 +5,7 @@ using Game.Content.Sounds;
 using Game.Content.Ui;
 using Engine.Rendering;
 using Game.Combat;
+using Game.Content.Combat;
 using Game.Level;
 using Kits.FirstPerson;
 using Kits.TouchControls;
@@ -66,6 +67,9 @@ public static partial class HudControls
         var overlay = UiBuilder.Canvas(OverlayName, OverlaySortOrder).Build();
         if (hud.Transform.Parent != null) overlay.Transform.SetParent(hud.Transform.Parent, false);
         var tips = Toast(overlay, ctrl);
+        if (!Templates.Exists(CombatTemplates.MedicalKitEffect)) CombatTemplates.Register();
+        if (Templates.Get(CombatTemplates.MedicalKitEffect) is { } heal)
+            ctrl.myMedicalKit = Entity.Instantiate(heal, overlay.Transform).GetComponent<MyMedicalKit>();
         var editor = Editor(overlay, out var guide);
 
         var group = controls.Get<CanvasGroup>()!;
