@@ -97,6 +97,15 @@ public class MatchTests : GameTest
             Assert.False(s.Ctrl.myHuDunFX.ActiveSelf);
         }
         Assert.Equal($"2/{LevelValues.DeathWinKillCount}", s.Ctrl.enemyPartKillCountText!.Value);
+
+        // The end of the match closes the respawn panel, and its button then brings nobody back.
+        s.KillPlayer();
+        Assert.True(s.Ctrl.rebornUi!.ActiveSelf);
+        s.Ctrl.ShowGameResultUI();
+        Assert.False(s.Ctrl.rebornUi.ActiveSelf);
+        Assert.False(MySoundUtility.SoundOff);
+        s.Ctrl.OnClickPlayerRebornBtn();
+        Assert.True(GameData.isPlayerDie);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public partial class ZombieManager
     /// <summary>The body falls, the tree stops, and under a skill the body turns into a tomb or a pig.</summary>
     void Die()
     {
+        if (role != null) role.isDie = true;
         if (puppetMaster != null)
         {
             StartRoutine(DeadBody.FadePin(puppetMaster, fadeOutPinWeightSpeed));
