@@ -17,7 +17,7 @@ public static class HostModes
 
     /// <summary>The game started straight into a level (--play); --dump writes the level's state.</summary>
     public static HostMode Play(global::Game.Level.DevPlay.Choice choice) =>
-        new("play", options => RunWindow(options, () => GameBoot.Play(choice), global::Game.Level.LevelWatch.StateJson));
+        new("play", options => RunWindow(options, () => GameBoot.Play(choice with { End = options.EndLevel }), global::Game.Level.LevelWatch.StateJson));
 
     static int RunWindow(HostOptions options, Action start, Func<string> dump)
     {

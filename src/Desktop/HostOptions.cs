@@ -22,7 +22,7 @@ public sealed class HostOptions
     public static readonly IReadOnlyList<HostOption> Table =
     [
         new("--help", "", "print this help and exit", (_, o) => o.ShowHelp = true),
-        new("--scene", "<name>", "start on this scene instead of the game's own (DevRange, UiDemo, BotArena, ZombieArena, or any scene)",
+        new("--scene", "<name>", "start on this scene instead of the game's own (DevRange, UiDemo, BotArena, ZombieArena, LegacyYard, or any scene)",
             (a, o) => { o.Scene = a.Scene(); o.SetMode("--scene", HostModes.Game); }),
         new("--play", "MODE:MAP[:LEVEL[:SIDE]]", "start straight in a level as the menu would (Level, Zombie, Death or Challenge; a given side is pressed on the side choice)",
             (a, o) =>
@@ -30,6 +30,9 @@ public sealed class HostOptions
                 var choice = global::Game.Level.DevPlay.Parse(a.Text(global::Game.Level.DevPlay.Usage), out var bad) ?? throw new UsageError(bad);
                 o.SetMode("--play", HostModes.Play(choice));
             }),
+        new("--end-level", "win|lose|timeout", "with --play: end the level this way a second after it starts (the result panels)",
+            (a, o) => o.EndLevel = global::Game.Level.DevPlay.ParseEnd(a.Text("win, lose or timeout"))
+                ?? throw new UsageError("--end-level: not win, lose or timeout")),
         new("--map", "<map>", "walk a map with a free camera (WASD and mouse, Q/E down/up, Shift faster) and see its markers",
             (a, o) => { var map = a.Map(); o.SetMode("--map", HostModes.Viewer(() => DevViewer.Run(map))); }),
         new("--bench-map", "<map> [seconds]", "fly through a map's spawn points and print its frame times (default 5 s)",
@@ -41,6 +44,16 @@ public sealed class HostOptions
                 int n = a.OptionalCount(CrowdBench.DefaultCount);
                 float s = a.OptionalSeconds(5);
                 o.SetMode("--bench-crowd", HostModes.Viewer(() => DevViewer.BenchCrowd(map, n, s)));
+            }),
+        new("--bench-fight", "<map> <Zombie|Death> [seconds]",
+            $"a fight as the heaviest levels stage it, in the game's window with a display: {FightBench.Zombies} zombies closing in (Zombie) or {FightBench.Enemies} soldiers against the player's {FightBench.Allies} allies (Death); prints frame times, draw load and phase times (default 10 s)",
+            (a, o) =>
+            {
+                var map = a.Map();
+                var mode = a.Text("Zombie or Death");
+                if (!FightBench.Modes.Contains(mode)) throw new UsageError($"--bench-fight: '{mode}' is not Zombie or Death");
+                float s = a.OptionalSeconds(10);
+                o.SetMode("--bench-fight", new HostMode("bench-fight", options => FightBench.Run(map, mode, s, options)));
             }),
         new("--shot-map", "<map> <folder>", "save a picture from each player viewpoint of a map into the folder",
             (a, o) => { var map = a.Map(); var dir = a.Text("a folder"); o.SetMode("--shot-map", HostModes.Viewer(() => DevViewer.Shots(map, dir))); }),
@@ -74,6 +87,8 @@ public sealed class HostOptions
     ];
 
     public bool ShowHelp { get; private set; }
+    /// <summary>How a --play level ends by itself, if at all.</summary>
+    public global::Game.Level.DevPlay.LevelEnd EndLevel { get; private set; }
     /// <summary>What the run does; the game from its first scene when no option chose.</summary>
     public HostMode Mode { get; private set; } = HostModes.Game;
     /// <summary>Where to write a PNG of the game picture; the run ends after it unless --quit-after says later.</summary>
@@ -125,6 +140,8 @@ public sealed class HostOptions
                 reader.Current = option.Name;
                 option.Read(reader, o);
             }
+            if (o.EndLevel != global::Game.Level.DevPlay.LevelEnd.None && o.modeOption != "--play")
+                throw new UsageError("--end-level needs --play");
             if (o.ScreenshotPath == null && (o.ShotAfterSeconds != null || o.ShotAfterFrames != null))
                 throw new UsageError("--after and --frames need --screenshot");
             return o;

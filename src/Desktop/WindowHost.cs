@@ -116,7 +116,12 @@ public sealed class WindowHost(string title, HostOptions options)
             options.Script?.Apply(clock.Now);
             World.StepFrame(dt);
             input.ApplyCursor();
-            foreach (var s in Services) Guard(s, s.Update);
+            // Per frame: no delegates made here.
+            foreach (var s in Services)
+            {
+                try { s.Update(); }
+                catch (Exception e) { Report(s, e); }
+            }
 
             bool? shot = DrawFrame(box, clock.ShotDue ? options.ScreenshotPath : null);
             clock.EndFrame(shot);
@@ -158,7 +163,11 @@ public sealed class WindowHost(string title, HostOptions options)
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(RlColor.Black);
-        foreach (var pass in Passes) Guard(pass, () => pass.Draw(w, h));
+        foreach (var pass in Passes)
+        {
+            try { pass.Draw(w, h); }
+            catch (Exception e) { Report(pass, e); }
+        }
         overlay.Draw(Screen.Overlay, w, h);
         Screen.Overlay.Clear();
         Raylib.EndTextureMode();
@@ -167,15 +176,22 @@ public sealed class WindowHost(string title, HostOptions options)
         capture?.AfterDraw();
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
-        // Blending lowers the picture's alpha at soft edges; copied without it, they do not darken.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up: a negative source height turns the picture upright.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h),
-            new Rectangle(box.Area.X, box.Area.Y, box.Area.W, box.Area.H), Vector2.Zero, 0, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (box.Area == new RectF(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) && box.Area.W == w && box.Area.H == h)
+            // The window is the picture's own size: a straight copy (both are stored bottom-up).
+            Render3D.Gl.CopyToWindow(target.Id, w, h);
+        else
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            Rlgl.DrawRenderBatchActive();
+            // Blending lowers the picture's alpha at soft edges; copied without it, they do not darken.
+            Rlgl.DisableColorBlend();
+            // Render textures are stored bottom-up: a negative source height turns the picture upright.
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h),
+                new Rectangle(box.Area.X, box.Area.Y, box.Area.W, box.Area.H), Vector2.Zero, 0, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         Raylib.EndDrawing();
         textures!.EndFrame();
         return saved;
@@ -193,11 +209,13 @@ public sealed class WindowHost(string title, HostOptions options)
     void Guard(object owner, Action act)
     {
         try { act(); }
-        catch (Exception e)
-        {
-            // One report per pass or service: a broken one would otherwise flood the log every frame.
-            if (reportedFailures.Add(owner)) Log.Exception(e, $"Window {owner.GetType().Name}");
-        }
+        catch (Exception e) { Report(owner, e); }
+    }
+
+    // One report per pass or service: a broken one would otherwise flood the log every frame.
+    void Report(object owner, Exception e)
+    {
+        if (reportedFailures.Add(owner)) Log.Exception(e, $"Window {owner.GetType().Name}");
     }
 
     void Shutdown()

@@ -11,27 +11,14 @@ public class DevRangeWindowTests
     [Fact]
     public void Walking_turning_and_firing_sends_the_shot_from_the_muzzle_to_the_point_under_the_screen_centre()
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"devrange-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dir);
-        var script = Path.Combine(dir, "play.txt");
-        var shot = Path.Combine(dir, "range.png");
-        var dump = Path.Combine(dir, "state.json");
         // Forward for 0.8 s, a 34° turn to the right-hand board, one shot; the picture 0.25 s later, while the board blinks.
         // The run steps at a fixed 1/60 s, so every value below is the same on any machine.
-        File.WriteAllLines(script, [
+        var (doc, png) = Play("2.45",
             "0.5 key W down", "1.3 key W up",
             "1.6 look 340 0",
-            "2.2 mouse 0 down", "2.25 mouse 0 up",
-        ]);
-        try
+            "2.2 mouse 0 down", "2.25 mouse 0 up");
+        using (doc)
         {
-            var run = GameProcess.RunUnderXvfb("--scene", "DevRange", "--script", script, "--screenshot", shot,
-                "--after", "2.45", "--dump", dump, "--seed", "3");
-            Assert.False(run.TimedOut, "the game did not finish in time:\n" + run.Output);
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
-            Assert.True(File.Exists(dump), "no state dump:\n" + run.Output);
-
-            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
             var state = doc.RootElement;
             Assert.Equal("DevRange", state.GetProperty("scene").GetString());
             var player = state.GetProperty("player");
@@ -62,15 +49,14 @@ public class DevRangeWindowTests
             Assert.Equal(134, impact.GetProperty("frame").GetInt32());
             Assert.True(Vector3.Distance(V(impact.GetProperty("point")), aim) < 0.05f);
 
-            // In the picture: the hit mark at the centre, on the board blinking red.
-            var png = PngImage.Load(shot);
-            Assert.Equal((W, H), (png.Width, png.Height));
+            // In the picture: a bullet hole at the centre, on the board blinking red.
             int marks = 0, red = 0;
             for (int y = H / 2 - 12; y <= H / 2 + 12; y++)
                 for (int x = W / 2 - 12; x <= W / 2 + 12; x++)
                 {
                     var (r, g, b) = png.At(x, y);
-                    if (r > 180 && g < 80 && b > 100) marks++;
+                    // Dark and grey: the board's own dark square turns dark red when it blinks.
+                    if (Math.Max(r, Math.Max(g, b)) < 70 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 20) marks++;
                 }
             for (int y = H / 2 - 60; y <= H / 2 + 60; y += 2)
                 for (int x = W / 2 - 80; x <= W / 2 + 80; x += 2)
@@ -78,13 +64,63 @@ public class DevRangeWindowTests
                     var (r, g, b) = png.At(x, y);
                     if (r > 100 && g < 40 && b < 40) red++;
                 }
-            Assert.True(marks >= 6, $"no hit mark at the screen centre ({marks} pixels)");
+            Assert.True(marks >= 4, $"no bullet hole at the screen centre ({marks} dark pixels)");
             Assert.True(red > 200, $"the board at the centre is not blinking red ({red} pixels)");
             // The crosshair: light pixels right above the centre.
             int light = 0;
             for (int y = H / 2 - 14; y < H / 2 - 4; y++)
                 if (PngImage.Luma(png.At(W / 2, y)) > 0.85f) light++;
             Assert.True(light >= 4, $"no crosshair above the centre ({light} light pixels)");
+        }
+    }
+
+    [Fact]
+    public void Zooming_with_the_sniper_rifle_shows_the_scope_with_black_round_the_lens_and_the_reticle_at_the_centre()
+    {
+        // Three times to the next weapon (rifle, shotgun, sniper rifle), then the right button.
+        var (doc, png) = Play("3.4",
+            "0.5 key E down", "0.55 key E up", "1.2 key E down", "1.25 key E up", "1.9 key E down", "1.95 key E up",
+            "2.8 mouse 1 down", "2.85 mouse 1 up");
+        using (doc)
+        {
+            var player = doc.RootElement.GetProperty("player");
+            Assert.Equal("10AWP", player.GetProperty("weapon").GetString());
+            Assert.True(player.GetProperty("scope").GetBoolean());
+            Assert.Equal(30f, player.GetProperty("fieldOfView").GetSingle());
+
+            // Black beyond the lens, at the sides and in the top corners.
+            foreach (var (x, y) in new[] { (120, 300), (1200, 200), (1250, 20), (200, 40) })
+                Assert.True(PngImage.Luma(png.At(x, y)) < 0.05f, $"({x}, {y}) is not black");
+            // The range through the lens: sky above the centre, sand below, where the held rifle would be.
+            Assert.True(PngImage.Luma(png.At(W / 2 + 120, 150)) > 0.4f, "no sky through the lens");
+            Assert.True(PngImage.Luma(png.At(W / 2 + 200, 560)) > 0.4f, "the lens is covered below the centre");
+            // The reticle's thick arms either side of the centre.
+            int dark = 0;
+            for (int x = W / 2 - 300; x < W / 2 - 100; x += 4)
+                if (PngImage.Luma(png.At(x, H / 2)) < 0.15f) dark++;
+            Assert.True(dark > 40, $"no reticle arm left of the centre ({dark} dark samples)");
+        }
+    }
+
+    /// <summary>Plays the range by a script and returns its state dump and picture, taken after that many simulated seconds.</summary>
+    static (JsonDocument state, PngImage png) Play(string after, params string[] script)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"devrange-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        var play = Path.Combine(dir, "play.txt");
+        var shot = Path.Combine(dir, "range.png");
+        var dump = Path.Combine(dir, "state.json");
+        File.WriteAllLines(play, script);
+        try
+        {
+            var run = GameProcess.RunUnderXvfb("--scene", "DevRange", "--script", play, "--screenshot", shot,
+                "--after", after, "--dump", dump, "--seed", "3");
+            Assert.False(run.TimedOut, "the game did not finish in time:\n" + run.Output);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+            Assert.True(File.Exists(dump), "no state dump:\n" + run.Output);
+            var png = PngImage.Load(shot);
+            Assert.Equal((W, H), (png.Width, png.Height));
+            return (JsonDocument.Parse(File.ReadAllText(dump)), png);
         }
         finally
         {

@@ -201,22 +201,34 @@ public static class DevViewer
     }
 
     /// <summary>
-    /// The benchmark loop: two seconds per leg between spawn points, the first second not
-    /// counted (uploads and shader builds), then frame time and the average draw load.
+    /// The benchmark loop: two seconds per leg between spawn points, every frame counted from the
+    /// first one after the load (a first view that stalls shows as the worst frame), then frame
+    /// times, the draw load and the time of each phase.
     /// </summary>
     static void Measure(string label, Camera cam, MapData map, float seconds, Action<float>? everyFrame = null)
     {
         var path = map.Spawns.Select(s => s.Position + new Vector3(0, EyeHeight, 0)).ToList();
         var pass = Render3DPass.Instance;
+        var stats = new BenchStats();
+        stats.HookSimulation();
+        // The load's own frames: the first prepares the scene for drawing, the second settles physics.
+        var start = path[0];
+        for (int i = 0; i < 2; i++)
+        {
+            cam.Transform.Position = start;
+            everyFrame?.Invoke(1 / 60f);
+            World.StepFrame(1 / 60f);
+            Raylib.BeginDrawing();
+            RenderFrame(cam, map, null, showStats: false);
+            Raylib.EndDrawing();
+        }
+        stats.StartCpu();
         var clock = Stopwatch.StartNew();
-        int frames = 0;
-        long draws = 0, triangles = 0;
-        double measuredFrom = 1.0, total = seconds + measuredFrom;
         double last = 0;
         while (!Raylib.WindowShouldClose() && !RunClock.ActiveDone)
         {
             double now = clock.Elapsed.TotalSeconds;
-            if (now >= total) break;
+            if (now >= seconds) break;
             double legs = now / 2;
             int leg = (int)legs % path.Count;
             float f = (float)(legs - Math.Floor(legs));
@@ -226,23 +238,22 @@ public static class DevViewer
             var dir = b - a;
             if (dir.LengthSquared() > 0.01f) cam.Transform.EulerAngles = new Vector3(3, MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg, 0);
             float dt = (float)(now - last);
+            last = now;
+            stats.Begin(BenchStats.Sim);
             everyFrame?.Invoke(dt);
             World.StepFrame(dt);
-            last = now;
+            stats.Begin(BenchStats.Draw);
             Raylib.BeginDrawing();
             RenderFrame(cam, map, null, showStats: false);
+            Rlgl.DrawRenderBatchActive();
+            stats.Begin(BenchStats.Raster);
+            Gl.Finish();
+            stats.Begin(BenchStats.Present);
             Raylib.EndDrawing();
-            if (now >= measuredFrom)
-            {
-                frames++;
-                draws += pass.LastDrawCalls;
-                triangles += pass.LastTriangles;
-            }
+            stats.EndPhases();
+            stats.AddFrame((clock.Elapsed.TotalSeconds - now) * 1000, now, pass);
         }
-        double measured = clock.Elapsed.TotalSeconds - measuredFrom;
-        int n = Math.Max(1, frames);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label}: {frames} frames in {measured:0.00} s, average {measured * 1000 / n:0.00} ms, {frames / measured:0.0} fps at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({draws / n} draws, {triangles / n} triangles a frame)"));
+        Console.WriteLine(stats.Report(label, clock.Elapsed.TotalSeconds, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         pass.Dispose();
         Raylib.CloseWindow();
     }

@@ -17,7 +17,6 @@ sealed class EffectsDrawer
     readonly GpuCache cache;
     static readonly Material DefaultParticle = new("Particle", ShaderKind.AlphaBlended) { Pattern = "soft_dot" };
     static readonly Material DefaultLine = new("Line", ShaderKind.AlphaBlended) { Pattern = "white" };
-    static readonly Material DefaultDecal = new("Decal", ShaderKind.AlphaBlended) { Pattern = "soft_dot" };
 
     public EffectsDrawer(WorldShader shader, GpuCache cache)
     {
@@ -35,8 +34,15 @@ sealed class EffectsDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
 
+        // Holes of one material share one batch; a change of material flushes it.
+        Material? decalMaterial = null;
         foreach (var d in Decal.All)
-            if (Visible(d, mask)) DrawDecal(d, view);
+        {
+            if (!Visible(d, mask)) continue;
+            var m = d.Material ?? Decal.BulletHole;
+            if (!ReferenceEquals(m, decalMaterial)) Begin(decalMaterial = m, Decal.BulletHolePattern);
+            DrawDecal(d);
+        }
         foreach (var ps in ParticleSystem.All)
             if (ps.ParticleCount > 0 && Visible(ps, mask)) DrawParticles(ps, view);
         foreach (var t in TrailRenderer.All)
@@ -44,6 +50,29 @@ sealed class EffectsDrawer
         foreach (var l in LineRenderer.All)
             if (l.PositionCount > 1 && Visible(l, mask)) DrawLine(l, view);
 
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A speck in the bottom-left corner of clip space with each texture and blend, so their shader variants exist before play.</summary>
+    public void Warm(IEnumerable<Engine.Texture2D> textures)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader.Fx);
+        shader.SetIdentityModel();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var c = new Vector3(-0.98f, -0.98f, 0.5f);
+        const float s = 0.01f;
+        foreach (var t in textures)
+            foreach (var kind in new[] { ShaderKind.AlphaBlended, ShaderKind.Additive })
+            {
+                Begin(new Material("Warm", kind) { MainTexture = t }, "white");
+                Quad(c + new Vector3(-s, s, 0), c + new Vector3(s, s, 0), c + new Vector3(s, -s, 0), c + new Vector3(-s, -s, 0), EColor.White, EColor.White);
+            }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -83,9 +112,8 @@ sealed class EffectsDrawer
         Rlgl.End();
     }
 
-    void DrawDecal(Decal d, CameraView view)
+    void DrawDecal(Decal d)
     {
-        Begin(d.Material ?? DefaultDecal, "soft_dot");
         var t = d.Transform;
         var right = t.Right * d.Size.X / 2;
         var up = t.Up * d.Size.Y / 2;
@@ -110,48 +138,68 @@ sealed class EffectsDrawer
         }
     }
 
-    void Ribbon(IReadOnlyList<Vector3> points, CameraView view, Func<int, float> width, Func<int, EColor> color)
+    /// <summary>A strip facing the camera along the points of <see cref="scratch"/>, each with its width and colour.</summary>
+    void Ribbon(CameraView view)
     {
-        for (int i = 0; i + 1 < points.Count; i++)
+        for (int i = 0; i + 1 < scratch.Count; i++)
         {
-            var a = points[i];
-            var b = points[i + 1];
+            var a = scratch[i];
+            var b = scratch[i + 1];
             var seg = b - a;
             if (seg.LengthSquared() < 1e-8f) continue;
             var side = Vector3.Cross(seg, view.Position - (a + b) / 2);
             if (side.LengthSquared() < 1e-10f) continue;
             side = Vector3.Normalize(side);
-            var sa = side * width(i) / 2;
-            var sb = side * width(i + 1) / 2;
-            Quad(a - sa, a + sa, b + sb, b - sb, color(i), color(i + 1));
+            var sa = side * widths[i] / 2;
+            var sb = side * widths[i + 1] / 2;
+            Quad(a - sa, a + sa, b + sb, b - sb, colours[i], colours[i + 1]);
         }
     }
 
+    // One ribbon's points, widths and colours, reused so drawing allocates nothing.
     readonly List<Vector3> scratch = new();
+    readonly List<float> widths = new();
+    readonly List<EColor> colours = new();
+
+    void Point(Vector3 p, float width, EColor colour)
+    {
+        scratch.Add(p);
+        widths.Add(width);
+        colours.Add(colour);
+    }
+
+    void ClearRibbon()
+    {
+        scratch.Clear();
+        widths.Clear();
+        colours.Clear();
+    }
 
     void DrawTrail(TrailRenderer t, CameraView view)
     {
         Begin(t.Material ?? DefaultLine, "white");
-        scratch.Clear();
-        foreach (var p in t.Points) scratch.Add(p.Position);
+        ClearRibbon();
+        foreach (var p in t.Points)
+        {
+            float age = t.AgeFraction(p);
+            Point(p.Position, t.StartWidth + (t.EndWidth - t.StartWidth) * age, EColor.Lerp(t.StartColor, t.EndColor, age));
+        }
         // The newest end follows the object itself, not its last recorded point.
-        if (t.Emitting) scratch.Add(t.Transform.Position);
-        var ages = t.Points.Select(t.AgeFraction).ToList();
-        if (t.Emitting) ages.Add(0);
-        Ribbon(scratch, view,
-            i => t.StartWidth + (t.EndWidth - t.StartWidth) * ages[i],
-            i => EColor.Lerp(t.StartColor, t.EndColor, ages[i]));
+        if (t.Emitting) Point(t.Transform.Position, t.StartWidth, t.StartColor);
+        Ribbon(view);
     }
 
     void DrawLine(LineRenderer l, CameraView view)
     {
         Begin(l.Material ?? DefaultLine, "white");
-        scratch.Clear();
-        for (int i = 0; i < l.PositionCount; i++) scratch.Add(l.WorldPoint(i));
-        if (l.Loop) scratch.Add(scratch[0]);
-        int last = Math.Max(1, scratch.Count - 1);
-        Ribbon(scratch, view,
-            i => l.StartWidth + (l.EndWidth - l.StartWidth) * i / last,
-            i => EColor.Lerp(l.StartColor, l.EndColor, (float)i / last));
+        ClearRibbon();
+        int count = l.PositionCount + (l.Loop ? 1 : 0);
+        int last = Math.Max(1, count - 1);
+        for (int i = 0; i < count; i++)
+        {
+            float t = (float)i / last;
+            Point(l.WorldPoint(i % l.PositionCount), l.StartWidth + (l.EndWidth - l.StartWidth) * t, EColor.Lerp(l.StartColor, l.EndColor, t));
+        }
+        Ribbon(view);
     }
 }

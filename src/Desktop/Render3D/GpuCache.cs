@@ -158,18 +158,11 @@ sealed class GpuCache : IDisposable
             t = Raylib.LoadTextureFromImage(img);
         }
         bool pow2 = (tex.Width & (tex.Width - 1)) == 0 && (tex.Height & (tex.Height - 1)) == 0;
-        if (tex.Repeat && pow2)
-        {
-            Raylib.GenTextureMipmaps(ref t);
-            // Bilinear within the nearest mip level: trilinear costs software GL a second fetch per pixel.
-            Raylib.SetTextureFilter(t, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            Raylib.SetTextureWrap(t, TextureWrap.Repeat);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(t, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        }
+        // Mip levels keep small far copies (bullet holes, smoke) from sparkling as well as tiled floors.
+        if (pow2) Raylib.GenTextureMipmaps(ref t);
+        // Bilinear within the nearest mip level: trilinear costs software GL a second fetch per pixel.
+        Raylib.SetTextureFilter(t, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(t, tex.Repeat && pow2 ? TextureWrap.Repeat : TextureWrap.Clamp);
         return t;
     }
 

@@ -39,7 +39,11 @@ public static class ProceduralTextures
         ["foliage"] = Foliage,
         ["soft_dot"] = SoftDot,
         ["smoke"] = Smoke,
+        [Engine.Rendering.Decal.BulletHolePattern] = BulletHole,
     };
+
+    /// <summary>Pictures laid on or floating in the world, not tiled across a surface.</summary>
+    static bool Repeats(string name) => name is not ("soft_dot" or "smoke" or Engine.Rendering.Decal.BulletHolePattern);
 
     /// <summary>The pattern's texture, painted on first use; unknown names give plain white.</summary>
     public static Texture2D Get(string? name)
@@ -51,13 +55,30 @@ public static class ProceduralTextures
             Log.Warning($"No procedural texture '{name}'; using white");
             return cache[name] = Get("white");
         }
+        return cache[name] = Paint(name, paint);
+    }
+
+    /// <summary>
+    /// Paints every pattern not painted yet, several at once. A map calls this as it loads: painting
+    /// one takes tens of milliseconds, too long to do when a surface first comes into view.
+    /// </summary>
+    public static IReadOnlyCollection<Texture2D> PaintAll()
+    {
+        var missing = painters.Where(p => !cache.ContainsKey(p.Key)).ToArray();
+        var painted = new Texture2D[missing.Length];
+        Parallel.For(0, missing.Length, i => painted[i] = Paint(missing[i].Key, missing[i].Value));
+        for (int i = 0; i < missing.Length; i++) cache[missing[i].Key] = painted[i];
+        return painters.Keys.Select(k => cache[k]).ToArray();
+    }
+
+    static Texture2D Paint(string name, Func<int, int, Color> paint)
+    {
         int size = name == "white" ? 4 : Size;
-        t = new Texture2D(size, size, name) { Repeat = name is not ("soft_dot" or "smoke") };
+        var t = new Texture2D(size, size, name) { Repeat = Repeats(name) };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
                 t.SetPixel(x, y, paint(x, y));
         t.Apply();
-        cache[name] = t;
         return t;
     }
 
@@ -77,14 +98,20 @@ public static class ProceduralTextures
     static float Smooth(float t) => t * t * (3 - 2 * t);
 
     /// <summary>Value noise in 0..1 with <paramref name="cells"/> lattice cells across the texture, wrapping at the edges.</summary>
-    static float Noise(float x, float y, int cells, int seed)
+    static float Noise(float x, float y, int cells, int seed) => Noise(x, y, cells, cells, seed);
+
+    /// <summary>
+    /// Value noise stretched along one axis: whole numbers of cells across and down, so it still
+    /// wraps (scaling the coordinates instead would leave a seam where the texture repeats).
+    /// </summary>
+    static float Noise(float x, float y, int cellsX, int cellsY, int seed)
     {
-        float fx = x / Size * cells, fy = y / Size * cells;
+        float fx = x / Size * cellsX, fy = y / Size * cellsY;
         int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
         float tx = Smooth(fx - x0), ty = Smooth(fy - y0);
-        int Wrap(int v) => ((v % cells) + cells) % cells;
-        float a = Hash(Wrap(x0), Wrap(y0), seed), b = Hash(Wrap(x0 + 1), Wrap(y0), seed);
-        float c = Hash(Wrap(x0), Wrap(y0 + 1), seed), d = Hash(Wrap(x0 + 1), Wrap(y0 + 1), seed);
+        static int Wrap(int v, int n) => ((v % n) + n) % n;
+        float a = Hash(Wrap(x0, cellsX), Wrap(y0, cellsY), seed), b = Hash(Wrap(x0 + 1, cellsX), Wrap(y0, cellsY), seed);
+        float c = Hash(Wrap(x0, cellsX), Wrap(y0 + 1, cellsY), seed), d = Hash(Wrap(x0 + 1, cellsX), Wrap(y0 + 1, cellsY), seed);
         return a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
     }
 
@@ -177,7 +204,7 @@ public static class ProceduralTextures
 
     static Color Ice(int x, int y)
     {
-        float streak = Noise(x * 0.25f, y * 2f, 8, 61);
+        float streak = Noise(x, y, 2, 16, 61);
         float v = 0.86f + (streak - 0.5f) * 0.18f + (Fbm(x, y, 4, 3, 62) - 0.5f) * 0.1f;
         float crack = MathF.Abs(Fbm(x, y, 4, 2, 63) - 0.5f);
         if (crack < 0.01f) v += 0.18f;
@@ -193,7 +220,7 @@ public static class ProceduralTextures
 
     static Color Metal(int x, int y)
     {
-        float v = 0.9f + (Noise(x * 0.1f, y * 3, 16, 81) - 0.5f) * 0.08f + Grain(x, y, 82) * 0.03f;
+        float v = 0.9f + (Noise(x, y, 2, 48, 81) - 0.5f) * 0.08f + Grain(x, y, 82) * 0.03f;
         int px = x % 128, py = y % 128;
         if (px < 2 || py < 2) v -= 0.22f;
         bool rivet = (px is >= 6 and <= 9 || px is >= 118 and <= 121) && py % 16 is >= 6 and <= 9;
@@ -221,10 +248,13 @@ public static class ProceduralTextures
         return Mix(metal, rust, MathUtil.Clamp01((r - 0.35f) * 3));
     }
 
+    /// <summary>About 0.9 rad a pixel, rounded to whole waves across the texture so the grain wraps.</summary>
+    static readonly float GrainFrequency = MathF.Tau * 37 / Size;
+
     static Color WoodAt(int x, int y, int seed)
     {
         int plank = x / 32;
-        float grain = MathF.Sin((x + Noise(x, y, 4, seed + plank) * 24) * 0.9f) * 0.5f + 0.5f;
+        float grain = MathF.Sin((x + Noise(x, y, 4, seed + plank) * 24) * GrainFrequency) * 0.5f + 0.5f;
         float v = 0.78f + grain * 0.12f + Hash(plank, 0, seed) * 0.14f + Grain(x, y, seed + 1) * 0.04f;
         if (x % 32 < 2) v *= 0.5f;
         return new Color(0.72f * v, 0.52f * v, 0.32f * v);
@@ -250,7 +280,7 @@ public static class ProceduralTextures
         float rib = MathF.Sin(x / (float)Size * MathF.Tau * 9);
         float v = 0.86f + rib * 0.1f + (Fbm(x, y, 4, 3, 131) - 0.5f) * 0.08f;
         if (y < 12 || y > Size - 12) v = 0.68f; // rails
-        float streak = Noise(x, y * 0.08f, 32, 132);
+        float streak = Noise(x, y, 32, 3, 132);
         if (streak > 0.82f) v *= 0.85f;
         return Grey(v);
     }
@@ -304,5 +334,30 @@ public static class ProceduralTextures
         var dot = SoftDot(x, y);
         float n = Fbm(x, y, 4, 4, 191);
         return new Color(1, 1, 1, MathUtil.Clamp01(dot.A * (0.5f + n)));
+    }
+
+    /// <summary>
+    /// A hole punched in a surface: a black core, a ragged dark rim with a few cracks, and a
+    /// faint scorch fading out to the edge.
+    /// </summary>
+    static Color BulletHole(int x, int y)
+    {
+        float dx = (x + 0.5f) / Size * 2 - 1, dy = (y + 0.5f) / Size * 2 - 1;
+        float r = MathF.Sqrt(dx * dx + dy * dy);
+        float angle = MathF.Atan2(dy, dx);
+        // A ragged edge: the radius wobbles with the angle (whole waves, so it closes up).
+        float wobble = 1 + (Noise(angle / MathF.Tau * Size, 0, 12, 1, 201) - 0.5f) * 0.2f;
+        float rr = r / wobble;
+        float crack = MathF.Pow(MathF.Max(0, MathF.Cos(angle * 5 + Noise(x, y, 4, 202) * 2)), 40);
+        if (rr < 0.34f) return new Color(0.02f, 0.02f, 0.02f, 1);
+        if (rr < 0.52f)
+        {
+            float t = (rr - 0.34f) / 0.18f;
+            return new Color(0.06f + 0.12f * t, 0.055f + 0.11f * t, 0.05f + 0.1f * t, 1);
+        }
+        float fade = MathUtil.Clamp01((1 - rr) / 0.48f);
+        float a = MathF.Max(fade * fade * 0.55f, crack * MathUtil.Clamp01((0.85f - rr) / 0.33f));
+        float v = 0.16f + Grain(x, y, 203) * 0.04f;
+        return new Color(v, v * 0.95f, v * 0.9f, a);
     }
 }

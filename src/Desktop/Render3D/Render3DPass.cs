@@ -31,12 +31,39 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     bool initFailed;
     readonly List<MeshRenderer> blended = new();
     readonly List<Light> lights = new();
+    readonly List<Camera> cameras = new();
+    readonly FarthestFirst farFirst = new();
+
+    /// <summary>Blended renderers back to front from the eye (one comparer kept, so sorting allocates nothing).</summary>
+    sealed class FarthestFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
+    }
     readonly List<(float, StaticBatches.Batch)> visibleBatches = new();
     readonly InstanceGroups groups = new();
 
     static float DistanceTo(Bounds b, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p);
 
     Render3DPass() { }
+
+    /// <summary>Parts of the pass whose CPU time the benchmark reports, in milliseconds of the last frame.</summary>
+    public static readonly string[] SectionNames = { "setup", "static", "moving", "sky", "blended", "effects", "minimap" };
+    const int SetupSection = 0, StaticSection = 1, MovingSection = 2, SkySection = 3, BlendedSection = 4, EffectsSection = 5, MinimapSection = 6;
+    public double[] SectionMs { get; } = new double[SectionNames.Length];
+    int section = -1;
+    long sectionStart;
+
+    /// <summary>Ends the running section and starts another (-1 stops timing).</summary>
+    void Section(int next)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (section >= 0) SectionMs[section] += System.Diagnostics.Stopwatch.GetElapsedTime(sectionStart, now).TotalMilliseconds;
+        section = next;
+        sectionStart = now;
+    }
 
     /// <summary>Draw calls of the last frame, for the developer overlay and the benchmark.</summary>
     public int LastDrawCalls { get; private set; }
@@ -74,18 +101,40 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     public void Draw(int width, int height)
     {
         if (!EnsureInit()) return;
+        Array.Clear(SectionMs);
+        Section(SetupSection);
         cache.BeginFrame();
         foreach (var m in statics.Refresh()) cache.Forget(m);
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
+        if (!ReferenceEquals(preparedFor, Engine.Scenes.ActiveScene))
+        {
+            preparedFor = Engine.Scenes.ActiveScene;
+            Prepare(width, height);
+        }
         LastDrawCalls = LastTriangles = LastInstancedDraws = 0;
 
-        var cams = Camera.AllCameras.OrderBy(c => c.Depth).ToList();
-        foreach (var cam in cams) DrawCamera(cam, width, height);
-
+        // The minimap first: switching targets makes the rasteriser finish what it holds, which
+        // here is nothing, while after the world it would wait for the whole frame.
         var map = Minimap.Active;
-        if (map != null) minimap!.Render(map, this);
+        Section(MinimapSection);
+        if (map != null)
+        {
+            minimap!.Render(map, this);
+            Rlgl.Viewport(0, 0, width, height);
+        }
+        Section(SetupSection);
+
+        // By depth, keeping the order cameras came in among equals (a stable sort, into a reused list).
+        cameras.Clear();
+        foreach (var cam in Camera.AllCameras)
+        {
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].Depth > cam.Depth) at--;
+            cameras.Insert(at, cam);
+        }
+        foreach (var cam in cameras) DrawCamera(cam, width, height);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -94,7 +143,79 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (map != null && map.ShowOnScreen) minimap!.DrawToScreen(map);
         if (Time.FrameCount % 300 == 0) cache.Evict(600);
+        Section(-1);
+    }
+
+    Engine.Scene? preparedFor;
+    static readonly EMesh WarmQuad = MeshBuilder.Quad(0.02f);
+
+    /// <summary>
+    /// Runs as a scene's first frame is drawn: uploads every mesh and texture the scene holds and
+    /// draws a speck with each program, blend and texture, so the software rasteriser builds its
+    /// shader variants now and not when something first comes into view. The speck is cleared.
+    /// </summary>
+    void Prepare(int width, int height)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var textures = new HashSet<Texture2D>(ProceduralTextures.PaintAll(), ReferenceEqualityComparer.Instance);
+        void Note(Material? m) { if (m?.MainTexture is { } t) textures.Add(t); }
+        int meshes = 0;
+        foreach (var b in statics.Batches) { cache.Get(b.Mesh); meshes++; }
+        foreach (var r in RenderList<MeshRenderer>.Items)
+        {
+            // Merged pieces draw through their batch only.
+            if (r.Mesh != null && !statics.Contains(r)) { cache.Get(r.Mesh); meshes++; }
+            Note(r.SharedMaterial);
+        }
+        foreach (var d in Decal.All) Note(d.Material);
+        foreach (var p in ParticleSystem.All) Note(p.Material);
+        foreach (var t in TrailRenderer.All) Note(t.Material);
+        foreach (var l in LineRenderer.All) Note(l.Material);
+        foreach (var t in textures) cache.Get(t);
+        long uploaded = clock.ElapsedMilliseconds;
+
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        var view = new CameraView(Vector3.Zero, Quaternion.Identity, 60, 0.1f, 100, new RectF(0, 0, width, height));
+        shader!.SetFrame(view, new Vector4(0, 0, width, height), PostVolume.Current, lights);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        // In clip space: a speck in the bottom-left corner.
+        var at = Matrix4x4.CreateTranslation(-0.98f, -0.98f, 0.5f);
+        Span<Matrix4x4> copies = stackalloc Matrix4x4[MinInstances];
+        copies.Fill(Gl.ToRaylib(at));
+        foreach (var t in textures)
+        {
+            Rlgl.EnableDepthMask();
+            var opaque = new Material("Warm", ShaderKind.Lit) { MainTexture = t };
+            // Both builds of the lit programs: lamps (an explosion's flash) may light any frame.
+            foreach (bool lamps in new[] { false, true })
+            {
+                shader.ForceLamps = lamps;
+                DrawMesh(WarmQuad, opaque, at);
+                if (shader.CanInstance) DrawInstanced(WarmQuad, opaque, copies);
+            }
+            shader.ForceLamps = false;
+            Rlgl.DisableDepthMask();
+            foreach (var kind in new[] { ShaderKind.AlphaBlended, ShaderKind.Additive })
+            {
+                Rlgl.SetBlendMode(kind == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                DrawMesh(WarmQuad, new Material("Warm", kind) { MainTexture = t }, at);
+            }
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        effects!.Warm(textures);
+        DrawSky();
+        Rlgl.DrawRenderBatchActive();
+        Gl.ClearColorAndDepth(0, 0, 0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Gl.Finish();
+        Log.Info($"Prepared scene {Engine.Scenes.ActiveName} for drawing: {meshes} meshes and {textures.Count} textures uploaded in {uploaded} ms, shaders built in {clock.ElapsedMilliseconds - uploaded} ms");
     }
 
     /// <summary>Draws the minimap texture at its current rectangle (virtual pixels, top-left origin).</summary>
@@ -134,10 +255,14 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         DrawOpaque(view, cam.CullingMask, reportVisibility: cam == Camera.Main || Camera.Main == null);
+        Section(SkySection);
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky();
+        Section(BlendedSection);
         DrawBlended(view, cam.CullingMask);
+        Section(EffectsSection);
         effects!.Draw(view, cam.CullingMask);
         Rlgl.DrawRenderBatchActive();
+        Section(SetupSection);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -261,9 +386,11 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// learn whether they are seen. Without the frustum test, <paramref name="area"/> (when given)
     /// still skips whatever lies wholly outside it.
     /// </summary>
-    internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null)
+    internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null, bool includeMoving = true)
     {
         bool Seen(Bounds b) => frustumTest ? view.MayContain(b) : area is not { } a || a.Intersects(b);
+        bool timed = section != MinimapSection;
+        if (timed) Section(StaticSection);
         // Near batches first, so farther pixels fail the depth test before they are shaded.
         visibleBatches.Clear();
         foreach (var b in statics.Batches)
@@ -275,7 +402,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         visibleBatches.Sort((a, b) => a.Item1.CompareTo(b.Item1));
         foreach (var (_, b) in visibleBatches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
 
+        if (!includeMoving) return;
         // Moving renderers: culled one by one, then copies of one mesh and material drawn together.
+        if (timed) Section(MovingSection);
         groups.Clear();
         foreach (var r in RenderList<MeshRenderer>.Items)
         {
@@ -306,8 +435,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
                 (mask & (1 << r.Entity.Layer)) != 0 && view.MayContain(r.WorldBounds))
                 blended.Add(r);
         if (blended.Count == 0) return;
-        blended.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, view.Position)
-            .CompareTo(Vector3.DistanceSquared(a.Transform.Position, view.Position)));
+        farFirst.Eye = view.Position;
+        blended.Sort(farFirst);
         Rlgl.DisableDepthMask();
         foreach (var r in blended)
         {
@@ -319,6 +448,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     }
 
     internal WorldShader Shader => shader!;
+
+    /// <summary>Changes whenever the static world is merged again.</summary>
+    internal int StaticsGeneration => statics.Generation;
 
     public void Dispose()
     {

@@ -12,7 +12,16 @@ public sealed class Decal : Behaviour
     public Material? Material;
     public Color Color = Color.White;
 
-    public static IReadOnlyList<Decal> All => RenderList<Decal>.Items;
+    public static ListView<Decal> All => RenderList<Decal>.Items;
+
+    /// <summary>The name of the painted bullet-hole picture.</summary>
+    public const string BulletHolePattern = "bullet_hole";
+    static Material? bulletHole;
+
+    static Decal() => Statics.Register(() => bulletHole = null);
+
+    /// <summary>A bullet hole; a decal with no material of its own is drawn as one.</summary>
+    public static Material BulletHole => bulletHole ??= new Material("BulletHole", ShaderKind.AlphaBlended) { Pattern = BulletHolePattern };
 
     /// <summary>Creates a decal entity on a surface point; with a parent it moves with that object.</summary>
     public static Decal Place(Vector3 point, Vector3 normal, float size, Material material, Transform? parent = null, float spinDegrees = 0)

@@ -21,6 +21,8 @@ public sealed class Minimap : Behaviour
     public bool RotateWithTarget = true;
     public Color BackgroundColor = new(0.08f, 0.1f, 0.12f, 0.85f);
     public Color TargetColor = new(0.2f, 0.9f, 1f);
+    /// <summary>The renderer puts the map on the screen under the display itself (a level's minimap).</summary>
+    public bool ShowOnScreen;
 
     [NonSerialized] bool fullScreen;
 
@@ -88,7 +90,7 @@ public sealed class MinimapIcon : Behaviour
 
     [NonSerialized] bool removed;
 
-    public static IReadOnlyList<MinimapIcon> All => RenderList<MinimapIcon>.Items;
+    public static ListView<MinimapIcon> All => RenderList<MinimapIcon>.Items;
 
     /// <summary>Removed icons are not drawn until their entity is enabled again (a pooled bot's next life).</summary>
     public bool IsRemoved => removed;

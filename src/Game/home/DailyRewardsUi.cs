@@ -53,7 +53,7 @@ public sealed class DailyRewardsUi : Behaviour
         videoClaimAgainBtn?.OnClick.AddListener(OnClickVideoClaimAgainBtn);
         claimAgainBtn?.OnClick.AddListener(OnClickClaimAgainBtn);
         // A menu hidden under Home shows the new balance at once.
-        OnClaimDailyRewards += () => MenuUiCanvas.instance?.UpdateMoneyShow();
+        OnClaimDailyRewards += () => MenuUiCanvas.instance?.OnClaimDailyRewards();
     }
 
     protected override void OnEnabled()

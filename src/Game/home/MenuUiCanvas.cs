@@ -85,6 +85,7 @@ public partial class MenuUiCanvas : Behaviour
 
     protected override void OnEnabled()
     {
+        Kits.Localization.Loc.LanguageChanged += OnLanguageChanged;
         listening = TQ_AdServices.instance.IsAlive() ? TQ_AdServices.instance : null;
         if (listening == null) return;
         listening.rewardAdCompletedEvent += OnRewardAdCompleted;
@@ -93,6 +94,7 @@ public partial class MenuUiCanvas : Behaviour
 
     protected override void OnDisabled()
     {
+        Kits.Localization.Loc.LanguageChanged -= OnLanguageChanged;
         if (listening.IsAlive())
         {
             listening!.rewardAdCompletedEvent -= OnRewardAdCompleted;
@@ -105,6 +107,9 @@ public partial class MenuUiCanvas : Behaviour
     {
         if (_instance == this) _instance = null;
     }
+
+    // The level line is the one text the menu formats itself.
+    void OnLanguageChanged(string _) => UpdateLevelText();
 
     // ---- parts ----
 

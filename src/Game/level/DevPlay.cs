@@ -15,7 +15,17 @@ public static class DevPlay
     public const int ChallengeSeconds = 180;
     public const int ChallengeEnemies = 12;
 
-    public sealed record Choice(GameData.GameMode Mode, bool Challenge, GameData.MyMap Map, int Level, GameData.Role Side);
+    public sealed record Choice(GameData.GameMode Mode, bool Challenge, GameData.MyMap Map, int Level, GameData.Role Side)
+    {
+        /// <summary>Ends the level this way a second after it starts (screenshots of the result panels).</summary>
+        public LevelEnd End { get; init; }
+    }
+
+    public enum LevelEnd { None, Win, Lose, Timeout }
+
+    /// <summary>Reads the --end-level value.</summary>
+    public static LevelEnd? ParseEnd(string s) =>
+        Enum.TryParse<LevelEnd>(s, true, out var e) && e != LevelEnd.None && !int.TryParse(s, out _) ? e : null;
 
     public static Choice? Parse(string spec, out string error)
     {
@@ -60,6 +70,7 @@ public static class DevPlay
         }
         GameData.AutoLock = Prefs.GetInt("AutoLock", GameData.AutoLock);
         GameData.AutoFire = Prefs.GetInt("AutoFire", GameData.AutoFire);
+        GameData.showFPS = Prefs.GetInt("showFPS", GameData.showFPS);
         // A developer start skips the first-play layout guide.
         GameData.showGuideCustom = 1;
         ChoosePartUi.AutoPick = zombie && !c.Challenge ? GameData.Role.Null : c.Side;
@@ -80,7 +91,7 @@ public static class DevPlay
             }
         }
         Apply(c);
-        LevelWatch.Install();
+        LevelWatch.Install(c.End);
         Scenes.Load(Content.Scenes.GameLoadingScene.SceneName);
     }
 }

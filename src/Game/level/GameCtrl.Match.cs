@@ -118,7 +118,8 @@ public partial class GameCtrl
     {
         if (r == null) return "";
         if (r.myNickNameNode?.GetComponentInChildren<Text>(true) is { } t && t.Value.Length > 0) return t.Value;
-        return r.isPlayer ? Prefs.GetString("PlayerName", "Player") : r.Transform.Root.Entity.Name;
+        // A bot whose label has no name yet goes by its side.
+        return r.isPlayer ? Prefs.GetString("PlayerName", "Player") : Kits.Localization.Loc.Translate(r.myRole.ToString());
     }
 
     /// <summary>Exactly the picture of the weapon.</summary>

@@ -84,6 +84,9 @@ public partial class GameCtrl
         Entity.Instantiate(template, panelParent);
     }
 
+    /// <summary>Runs the action after game seconds, while this controller lives.</summary>
+    public void DelayToDo(Action action, float delay) => MyUtility.DelayToDo(this, delay, action);
+
     /// <summary>Returns every bot, zombie and label of the level to the pool.</summary>
     public virtual void RecycleObjs()
     {

@@ -96,6 +96,9 @@ public partial class GameCtrl
     /// <summary>Points the label at the bot and gives it a name of its side (the label's own code does both).</summary>
     protected virtual void AttachLabel(NickNameNode label, RoleIdentify bot, GameData.Role side)
     {
+        label.myTargetPos = bot.Transform;
+        if (side == GameData.Role.Terrorist) label.SetATerroristName();
+        else label.SetAPoliceName();
     }
 
     /// <summary>Zombie mode's horde from the zombie-mode manager; returns how many came.</summary>

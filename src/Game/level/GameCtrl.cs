@@ -44,8 +44,8 @@ public partial class GameCtrl : Behaviour
     public float sensitivityScale = 2f;
     public int playerKillCount;
     public int playerHeadshotCount;
-    public int rewardPerKill = 100;
-    public int rewardPerHeadShot = 25;
+    public int rewardPerKill = LevelValues.RewardPerKill;
+    public int rewardPerHeadShot = LevelValues.RewardPerHeadShot;
     public bool isTimeOut;
     public bool isGameOver;
     public Entity? lowHealthBG;

@@ -1,14 +1,15 @@
+using Game.Content.Tables;
+
 namespace Game.Level;
 
-/// <summary>
-/// Level values the rules leave to the game: the Death-mode score that ends a match and the
-/// spawn tunables. Kept in one place until the game's value table takes them.
-/// </summary>
+/// <summary>The level values the rules leave to the game, read from the game's value table.</summary>
 public static class LevelValues
 {
     /// <summary>Team kills that win (or lose) a Death-mode match.</summary>
-    public const int DeathWinKillCount = 20;
+    public static int DeathWinKillCount => GameValues.Int("deathWinKillCount");
     /// <summary>Seconds between challenge waves, and the most bots a wave brings.</summary>
-    public const int ChallengeWaveSeconds = 10;
-    public const int ChallengeWaveSize = 5;
+    public static int ChallengeWaveSeconds => GameValues.Int("challengeWaveSeconds");
+    public static int ChallengeWaveSize => GameValues.Int("challengeWaveSize");
+    public static int RewardPerKill => GameValues.Int("rewardPerKill");
+    public static int RewardPerHeadShot => GameValues.Int("rewardPerHeadShot");
 }

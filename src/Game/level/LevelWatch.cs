@@ -15,25 +15,55 @@ public sealed class LevelWatch : Behaviour
 {
     static LevelWatch? instance;
     static readonly Dictionary<Entity, Vector3> firstSeen = new();
+    DevPlay.LevelEnd end;
+    double endAt = -1;
 
     static LevelWatch() => Statics.Register(() => { instance = null; firstSeen.Clear(); });
 
-    /// <summary>Keeps one watcher for the run.</summary>
-    public static void Install()
+    /// <summary>Keeps one watcher for the run; it ends the first level as asked.</summary>
+    public static void Install(DevPlay.LevelEnd end = DevPlay.LevelEnd.None)
     {
-        if (instance.IsAlive()) return;
-        var e = new Entity("LevelWatch");
-        Scenes.Survive(e);
-        instance = e.AddComponent<LevelWatch>();
+        if (!instance.IsAlive())
+        {
+            var e = new Entity("LevelWatch");
+            Scenes.Survive(e);
+            instance = e.AddComponent<LevelWatch>();
+        }
+        instance!.end = end;
+    }
+
+    /// <summary>The fighters against the player: the soldier bots, and the horde in Zombie mode.</summary>
+    static IEnumerable<Entity> Fighters()
+    {
+        foreach (var bot in GameData.AIsList) yield return bot;
+        if (Game.Combat.AI.ZombieModeManager.Instance.IsAlive())
+            foreach (var z in Game.Combat.AI.ZombieModeManager.Instance!.zombieManagerList)
+                if (z.IsAlive()) yield return z.Entity;
     }
 
     protected override void OnLateUpdate()
     {
-        foreach (var bot in GameData.AIsList)
-            if (bot.IsAlive() && bot.ActiveInHierarchy && !firstSeen.ContainsKey(bot)) firstSeen[bot] = bot.Transform.Position;
+        if (end != DevPlay.LevelEnd.None && GameCtrl.GetInstance() is { hasLoadLevel: true } c)
+        {
+            if (endAt < 0) endAt = Time.Now + 1;
+            else if (Time.Now >= endAt)
+            {
+                Log.Info($"Developer start: the level ends ({end})");
+                c.isPlayerWin = end == DevPlay.LevelEnd.Win;
+                c.isTimeOut = end == DevPlay.LevelEnd.Timeout;
+                if (c.isTimeOut) c.leftTimeCount = 0;
+                end = DevPlay.LevelEnd.None;
+                c.ShowGameResultUI();
+            }
+        }
+        foreach (var bot in Fighters())
+            if (bot.IsAlive() && bot.ActiveInHierarchy && !firstSeen.ContainsKey(bot)) firstSeen[bot] = Body(bot);
     }
 
     static float[] A(Vector3 v) => [v.X, v.Y, v.Z];
+
+    /// <summary>Where a fighter's body is: its side identity sits on the moving body, not always on the root.</summary>
+    static Vector3 Body(Entity fighter) => (Game.Combat.RoleIdentifyTarget.Of(fighter)?.Transform ?? fighter.Transform).Position;
 
     /// <summary>The name of the panel or offer on top, or null.</summary>
     public static string? OpenPanel(GameCtrl c)
@@ -52,7 +82,7 @@ public sealed class LevelWatch : Behaviour
     public static string StateJson()
     {
         var c = GameCtrl.GetInstance();
-        var bots = GameData.AIsList.Where(b => b.IsAlive() && b.ActiveInHierarchy).ToList();
+        var bots = Fighters().Where(b => b.IsAlive() && b.ActiveInHierarchy).ToList();
         var state = new Dictionary<string, object?>
         {
             ["scene"] = Scenes.ActiveName,
@@ -89,8 +119,8 @@ public sealed class LevelWatch : Behaviour
         state["bots"] = bots.Select(b => new Dictionary<string, object>
         {
             ["name"] = b.Name,
-            ["position"] = A(b.Transform.Position),
-            ["firstSeen"] = A(firstSeen.TryGetValue(b, out var p) ? p : b.Transform.Position),
+            ["position"] = A(Body(b)),
+            ["firstSeen"] = A(firstSeen.TryGetValue(b, out var p) ? p : Body(b)),
         }).ToList();
         return JsonSerializer.Serialize(state, new JsonSerializerOptions { WriteIndented = true, NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals });
     }

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Game.Combat;
 using Game.Combat.AI;
 using Game.Content.Arsenal;
+using Game.Content.Combat;
 using Game.Content.Scenes;
 using Kits.BehaviourTree;
 using Kits.FirstPerson;
@@ -49,6 +50,8 @@ public class ZombieArenaTests : GameTest
         var start = mgr.zombieManagerList.ToDictionary(z => z, StartDistance);
         RunFor(25f);
         Assert.True(ctrl.shots > 0);
+        // The shots are real bullets: they land, and the numbers fly.
+        Assert.True(ctrl.kills > 0 || mgr.zombieManagerList.Any(z => z.Health < ZombieTree.StartHealth), "no bullet landed");
         var hunters = mgr.zombieManagerList.Where(z => !z.IsDead && Chasing(z)).ToList();
         Assert.True(hunters.Count >= 3, $"only {hunters.Count} zombies hunt the player");
         Assert.Contains(hunters, z => StartDistance(z) < start[z] - 3);
@@ -63,41 +66,79 @@ public class ZombieArenaTests : GameTest
         Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
     }
 
+    /// <summary>A real player bullet of this damage into the zombie's chest, from whichever side no other body covers.</summary>
+    static void Shoot(ArenaCtrl ctrl, ZombieManager z, int damage, bool head = false)
+    {
+        var bone = head ? z.GetComponentsInChildren<NewDamageTransfer>().Single(t => t.isHeadShot).Entity : null;
+        var part = bone ?? z.puppetMaster!.Muscles.Single(m => m.Bone == z.role!.targetAimAtTransform).Body!;
+        var chest = part.GetComponent<Collider>()!.Bounds.Center;
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i * MathF.PI / 8;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            var from = chest - dir * 1.5f;
+            if (!Physics.Raycast(from, dir, out var first, 3f, Projectiles.PlayerMask) || first.Collider.Entity != part) continue;
+            var bullet = MyPoolUtility.Spawn(Projectiles.PlayerBullet(damage), from, MathUtil.LookRotation(dir))!;
+            bullet.Send("SetSource", ctrl.playerParts!.Root.Transform);
+            bullet.Send("CanMoveMessage");
+            Step(2);
+            return;
+        }
+        Assert.Fail($"no clear shot at {z.Name}");
+    }
+
+    /// <summary>Holds every zombie where it stands, so a test can aim at it.</summary>
+    static void Freeze(IEnumerable<ZombieManager> zs)
+    {
+        foreach (var z in zs)
+        {
+            z.behaviorTree!.Enabled = false;
+            z.navMeshAgent!.IsStopped = true;
+        }
+    }
+
     [Fact]
-    public void A_boosted_bullet_shows_its_full_damage_a_blast_kills_near_and_spares_far_and_recycling_returns_each_once()
+    public void A_boosted_bullet_shows_its_full_damage_a_grenade_kills_near_and_spares_far_and_recycling_returns_each_once()
     {
         var ctrl = Load();
-        RunFor(1f);
+        ctrl.Enabled = false; // the scripted shooter stays out of it
+        RunFor(2.5f);
         var mgr = ZombieModeManager.Instance!;
         var zs = mgr.zombieManagerList;
+        Freeze(zs);
         GameData.BulletDamageMult = 2;
-        var role = ctrl.playerParts!.Role;
-        zs[0].DoDamage(30, null, 1, 10, new Ray(Vector3.Zero, Vector3.UnitZ), default, role, ImpactKind.Bullet, false);
+        Shoot(ctrl, zs[0], 30);
         Assert.Equal(40, zs[0].Health);
         var label = ctrl.flyTextCtrl!.GetComponentsInChildren<FlyText>().Single(l => l.Entity.ActiveSelf);
         Assert.Equal("60", label.myText!.Value);
         Assert.Equal(ZombieManager.BoostedDamageColor, label.myText.Color);
 
+        // The real thrown grenade, dropped at a wounded zombie's feet: its blast falls off with distance.
         GameData.BulletDamageMult = 1;
-        zs[1].DoDamage(zs[1].Health, null, 1, 10, new Ray(Vector3.Zero, Vector3.UnitZ), default, role, ImpactKind.Bullet, true);
-        Assert.True(zs[1].IsDead); // exactly the health left kills
-        Assert.Equal((1, 1), (ctrl.kills, ctrl.headShots));
-
-        // A blast of 120 at the hip of one zombie, falling off to nothing 6 m out.
-        var blast = zs[2].zombieBipTransform!.Position;
-        GameData.bombPos = blast;
-        foreach (var z in zs.Skip(2))
+        var target = zs[1];
+        Shoot(ctrl, target, 30);
+        Shoot(ctrl, target, 30);
+        Assert.Equal(40, target.Health);
+        var grenade = ctrl.playerParts!.Rig.WeaponRoot.Find("11Grenade")!.Entity.GetComponent<ZN_GrenadeSet>()!.grenade_Explosion!;
+        GameData.throwDir = Vector3.Zero;
+        var at = target.Transform.Position + new Vector3(0.3f, 0.2f, 0);
+        var before = zs.ToDictionary(z => z, z => z.Health);
+        ZN_Utility.Instantiate(grenade, at, Quaternion.Identity, null);
+        RunFor(3.3f); // the fuse
+        Assert.True(target.IsDead);
+        Assert.True(Vector3.Distance(GameData.bombPos, at) < 0.5f);
+        var blast = Explosions.Grenade().GetComponent<ZN_Explosion>()!;
+        foreach (var z in zs.Where(z => z != target))
         {
-            float d = Vector3.Distance(z.zombieBipTransform!.Position, blast);
-            if (d < 6f) z.DoExplosionDamage(120f * (1 - d / 6f), 300f);
+            float d = Vector3.Distance(z.zombieBipTransform!.Position, GameData.bombPos);
+            if (d > blast.radius + 1) Assert.Equal(before[z], z.Health); // out of reach
         }
-        Assert.True(zs[2].IsDead);
-        Assert.All(zs.Skip(2).Where(z => Vector3.Distance(z.zombieBipTransform!.Position, blast) > 5.5f), z => Assert.False(z.IsDead));
+        Assert.Equal(zs.Count(z => z.IsDead), ctrl.kills); // each kill reported once
         int killsBefore = ctrl.kills;
-        zs[2].DoExplosionDamage(500, 100); // already dead: nothing
+        target.DoExplosionDamage(500, 100); // already dead: nothing
         Assert.Equal(killsBefore, ctrl.kills);
         RunFor(1f);
-        Assert.True(zs[2].puppetMaster!.IsRagdoll);
+        Assert.True(target.puppetMaster!.IsRagdoll);
 
         mgr.RecycleZombies();
         mgr.RecycleZombies();
@@ -105,6 +146,49 @@ public class ZombieArenaTests : GameTest
         int pooled = ZombieTemplates.Names.Sum(n => MyPoolUtility.instance!.CountInPool(n));
         Assert.Equal(ZombieArena.ZombieCount, pooled);
         Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_hit_zombie_calls_for_backup_and_pulls_in_its_neighbours_but_not_those_far_off()
+    {
+        var ctrl = Load();
+        ctrl.Enabled = false;
+        // Far off the map, where no zombie sees him.
+        var player = ctrl.playerParts!.Root;
+        player.GetComponent<Kits.FirstPerson.FPController>()!.Enabled = false;
+        player.Transform.Position = new Vector3(1000, 0, 1000);
+        RunFor(2.5f);
+        var zs = ZombieModeManager.Instance!.zombieManagerList;
+        Assert.DoesNotContain(zs, Chasing);
+        var caller = zs[0];
+        float From(ZombieManager z) => Vector3.Distance(z.Transform.Position, caller.Transform.Position);
+        var near = zs.Where(z => z != caller && From(z) < ZombieTree.BackupDistance - 1).ToList();
+        var far = zs.Where(z => From(z) > ZombieTree.BackupDistance + 1).ToList();
+        Assert.NotEmpty(near);
+
+        caller.DoDamage(10, null, 1, 10, new Ray(Vector3.Zero, Vector3.UnitZ), default, ctrl.playerParts.Role, ImpactKind.Bullet, false);
+        RunFor(0.5f);
+        Assert.True(Chasing(caller));
+        Assert.All(near, z =>
+        {
+            Assert.True(Chasing(z), $"{z.Name} did not answer the call");
+            Assert.Same(player, z.behaviorTree!.GetVariable("Target")!.Value);
+        });
+        Assert.DoesNotContain(far, Chasing);
+    }
+
+    [Fact]
+    public void A_head_shot_with_exactly_the_health_left_kills_and_counts_once()
+    {
+        var ctrl = Load();
+        ctrl.Enabled = false;
+        RunFor(2.5f);
+        var z = ZombieModeManager.Instance!.zombieManagerList[3];
+        Freeze([z]);
+        z.DoDamage(z.Health - 35, null, 1, 10, new Ray(Vector3.Zero, Vector3.UnitZ), default, ctrl.playerParts!.Role, ImpactKind.Bullet, false);
+        Shoot(ctrl, z, 35, head: true);
+        Assert.True(z.IsDead); // exactly the health left kills
+        Assert.Equal((1, 1), (ctrl.kills, ctrl.headShots));
     }
 
     [Fact]

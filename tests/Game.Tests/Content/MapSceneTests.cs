@@ -104,12 +104,17 @@ public class MapValidatorTests : GameTest
     [InlineData("size", "has a size that is not positive")]
     [InlineData("outside", "zombie waypoint #0 at (30, 0, 0) lies outside the map bounds")]
     [InlineData("waypoints", "zombie waypoints, needs at least 22")]
+    [InlineData("cramped", "player start at (0, 0, 10) has a solid 0.5 m away")]
+    [InlineData("ledge", "player start at (0, 0, 19.2) has a drop 1 m away")]
+    [InlineData("blind", "player marker PlayerPolice #0 at (-15, 0, 0) faces a solid 2.")]
     public void Faults_are_reported_with_what_and_where(string fault, string expected)
     {
         var map = Small(b =>
         {
             if (fault == "material") b.Box(10, 0, 10, 1, 1, 1, "marble");
             if (fault == "size") b.Box(10, 0, 10, 1, 0, 1, "brick");
+            if (fault == "cramped") b.Box(0, 0, 11, 1, 1, 1, "crate");
+            if (fault == "blind") b.Box(-12, 0, 0, 0.5f, 3, 4, "brick");
         }, withWaypoints: fault != "waypoints").Build();
         switch (fault)
         {
@@ -117,6 +122,7 @@ public class MapValidatorTests : GameTest
             case "inside": map.Spawns.Add(new SpawnMarker(new Vector3(0, 0.5f, 0), 0, MyGizmo.GizmoTag.EnemyAPolice)); break;
             case "floating": map.PatrolNodes[0] += new Vector3(0, 2, 0); break;
             case "outside": map.ZombieWaypoints[0] = new Vector3(30, 0, 0); break;
+            case "ledge": map.PlayerBornPos = new Vector3(0, 0, 19.2f); break;
         }
         var errors = MapValidator.Validate(map);
         Assert.True(errors.Any(e => e.Contains(expected, StringComparison.Ordinal)), string.Join("\n", errors));

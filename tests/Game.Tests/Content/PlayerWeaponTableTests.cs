@@ -15,7 +15,8 @@ public class PlayerWeaponTableTests
             Assert.True(w.FireRate > 0 && w.ReloadTime > 0 && w.Pellets >= 1 && w.Spread >= 0, w.ObjectName);
             Assert.True(w.FovMinZoom <= w.FovEnterZoom && w.FovEnterZoom <= 60, w.ObjectName);
             Assert.True(w.CrosshairScale > 0 && w.CameraShake <= 0, w.ObjectName);
-            Assert.True(w.Projectile == ProjectileKind.None || (w.Damage > 0 && w.FireSound.Length > 0), w.ObjectName);
+            Assert.True(w.Projectile == ProjectileKind.None || w.FireSound.Length > 0, w.ObjectName);
+            Assert.True(w.Projectile == ProjectileKind.Bullet ? w.Damage > 0 && w.Force > 0 : w.Damage == 0, w.ObjectName);
             Assert.True(!w.IsSniper || w.ShowZoomBtn, w.ObjectName);
             var slot = WeaponSlotTable.OfObjectName(w.ObjectName)!;
             if (slot.Gun != GameData.MyGun.Grenade) Assert.Equal(slot.BankType.Capacity, slot.Clip);

@@ -52,4 +52,18 @@ public class LevelStartTests : GameTest
         Assert.Equal(10, ZombieModeManager.Instance!.zombieManagerList.Count);
         Assert.False(s.Ctrl.difficultyRoot!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_game_s_own_soldiers_spawn_on_their_markers_and_killing_them_wins_with_head_shots_paid()
+    {
+        var s = LevelScenario.Load("Level:Dock:3", fixtureBots: false);
+        s.Begin(GameData.Role.Terrorist);
+        Assert.Equal(3, s.Enemies.Count);
+        Assert.All(s.Enemies, b => Assert.Equal(GameData.Role.Police, RoleIdentifyTarget.Of(b)!.myRole));
+        s.Kill(s.Enemies[0], headShot: true);
+        Assert.Equal(1, s.Ctrl.playerHeadshotCount);
+        s.KillAll();
+        Assert.True(s.Ctrl.isPlayerWin);
+        Assert.Equal(3, s.Ctrl.playerKillCount);
+    }
 }

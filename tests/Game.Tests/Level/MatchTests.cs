@@ -22,6 +22,7 @@ public class MatchTests : GameTest
         Assert.Equal(2, s.Bots.Count(b => SideOf(b) == me));
         Assert.Equal(5, GameData.nickNamesList.Count);
         Assert.All(s.Bots, b => Assert.NotNull(RoleIdentifyTarget.Of(b)!.myNickNameNode));
+        Assert.All(s.Bots, b => Assert.NotEqual("", RoleIdentifyTarget.Of(b)!.myNickNameNode!.nameText!.Value));
         Assert.Equal("5:00", s.Ctrl.timeCounterText!.Value);
         Assert.True(s.Ctrl.deathModeShowUi!.ActiveSelf);
         Assert.False(s.Ctrl.levelModeShowUi!.ActiveSelf);
@@ -97,6 +98,15 @@ public class MatchTests : GameTest
             Assert.False(s.Ctrl.myHuDunFX.ActiveSelf);
         }
         Assert.Equal($"2/{LevelValues.DeathWinKillCount}", s.Ctrl.enemyPartKillCountText!.Value);
+
+        // The end of the match closes the respawn panel, and its button then brings nobody back.
+        s.KillPlayer();
+        Assert.True(s.Ctrl.rebornUi!.ActiveSelf);
+        s.Ctrl.ShowGameResultUI();
+        Assert.False(s.Ctrl.rebornUi.ActiveSelf);
+        Assert.False(MySoundUtility.SoundOff);
+        s.Ctrl.OnClickPlayerRebornBtn();
+        Assert.True(GameData.isPlayerDie);
     }
 
     [Fact]

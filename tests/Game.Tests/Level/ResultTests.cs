@@ -49,6 +49,7 @@ public class ResultTests : GameTest
         GameData.EnemyStrength = 3;
         var s = Won();
         var ui = s.PanelOf<PassLevelUi>()!;
+        Assert.Equal(["Progression Complete Dock Level", "Design Level:Dock:Complete"], s.Analytics.Events);
         Assert.Equal(4, Prefs.GetInt("Dock_MaxLevelCount", 0));
         Assert.Equal(1, Prefs.GetInt("PassLevelTime", 0));
         Assert.Equal(4, GameData.EnemyStrength);
@@ -99,6 +100,7 @@ public class ResultTests : GameTest
         GameData.EnemyStrength = 4;
         var s = Lost(videoReady: false);
         var ui = s.PanelOf<GameOverUi>()!;
+        Assert.Equal(["Progression Fail Dock Level", "Design Level:Dock:Fail"], s.Analytics.Events);
         Assert.Equal(2, GameData.EnemyStrength);
         Assert.True(ui.dieObj!.ActiveSelf);
         Assert.InRange(ui.getCoinCount, 550, 749);
@@ -165,6 +167,7 @@ public class ResultTests : GameTest
         Assert.Equal(1, Prefs.GetInt("PassLevelTime", 0));
         Assert.False(Prefs.HasKey("IceFactory_MaxLevelCount"));
         Assert.Equal(1, Prefs.GetInt("iceFactoryPassCount", 0));
+        Assert.Contains("Design Challenge:IceFactory:Complete", s.Analytics.Events);
         s.Press(ui.claimHonorBtn);
         s.Press(ui.honorBtn);
         Assert.Equal("1", ui.passCountTexts[(int)GameData.MyMap.IceFactory - 1].Value);
@@ -239,6 +242,8 @@ public class ResultTests : GameTest
             s.Begin(GameData.Role.Police);
             var bots = GameData.AIsList.ToList();
             var labels = GameData.nickNamesList.ToList();
+            Assert.NotEmpty(bots);
+            Assert.NotEmpty(labels);
             exit(s);
             s.Step(2);
             Assert.All(bots.Concat(labels), e => Assert.False(e.IsAlive() && e.ActiveInHierarchy));
@@ -246,5 +251,14 @@ public class ResultTests : GameTest
             Assert.False(MySoundUtility.SoundOff);
             Assert.Equal(1, Time.Scale);
         }
+
+        var z = LevelScenario.Load("Zombie:DustWall:1");
+        z.Begin(GameData.Role.Null);
+        var horde = Game.Combat.AI.ZombieModeManager.Instance!.zombieManagerList.Select(m => m.Entity).ToList();
+        Assert.Equal(10, horde.Count);
+        z.Ctrl.OnClickPauseUIExitBtn();
+        z.Step(2);
+        Assert.All(horde, e => Assert.False(e.IsAlive() && e.ActiveInHierarchy));
+        Assert.Equal("Home", Scenes.ActiveName);
     }
 }

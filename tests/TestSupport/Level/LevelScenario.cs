@@ -63,7 +63,6 @@ public sealed class LevelScenario
         ctrl.terrorists.Clear();
         ctrl.polices.Add(FixtureBot.Template(GameData.Role.Police));
         ctrl.terrorists.Add(FixtureBot.Template(GameData.Role.Terrorist));
-        ctrl.NickNamePerfab = FixtureBot.LabelTemplate();
     }
 
     public GameCtrl Ctrl => GameCtrl.GetInstance() ?? throw new InvalidOperationException("No level controller");
@@ -138,6 +137,14 @@ public sealed class LevelScenario
     public void Kill(Entity bot, RoleIdentify? killer = null, bool headShot = false)
     {
         killer ??= Player;
+        if (bot.GetComponentInChildren<Game.Combat.AI.NewEnemy>() is { } real)
+        {
+            // A soldier bot shrugs off hits for a moment after it appears.
+            RunUntil(() => !real.IsInSafeTime, 5);
+            real.DoDamage(100000, null, 0, 0, default, default, killer, Kits.FirstPerson.ImpactKind.Bullet, headShot);
+            Step();
+            return;
+        }
         if (bot.GetComponent<FixtureBot>() is { } f) f.headShot = headShot;
         bot.Send("SetSource", killer.Transform);
         bot.Send("Damage", 100000f);

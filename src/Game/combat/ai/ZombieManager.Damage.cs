@@ -58,7 +58,7 @@ public partial class ZombieManager
         var hip = zombieBipTransform ?? Transform;
         var away = hip.Position - GameData.bombPos;
         var dir = away.LengthSquared() <= 1e-10f ? Vector3.Zero : Vector3.Normalize(away);
-        var hipHit = hip.Entity.GetComponent<MuscleHit>() ?? FindPart(hip);
+        var hipHit = hip.Entity.GetComponent<MuscleHit>() ?? DeadBody.PartOf(puppetMaster, hip);
         if (h < 1)
         {
             _health!.Value = 0;
@@ -76,14 +76,6 @@ public partial class ZombieManager
             PushPart(hipHit, 5, dir * force, hip.Position);
         }
         behaviorTree?.SendEvent("EventOnDamage", _player);
-    }
-
-    MuscleHit? FindPart(Transform bone)
-    {
-        if (puppetMaster == null) return null;
-        foreach (var m in puppetMaster.Muscles)
-            if (m.Bone == bone) return m.Body?.GetComponent<MuscleHit>();
-        return null;
     }
 
     static void Push(MuscleHit? part, Hit hit, float unpin, Vector3 force, Vector3 at)

@@ -12,10 +12,11 @@ public partial class ZombieManager
     /// <summary>The body falls, the tree stops, and under a skill the body turns into a tomb or a pig.</summary>
     void Die()
     {
+        if (role != null) role.isDie = true;
         if (puppetMaster != null)
         {
-            StartRoutine(FadePin());
-            StartRoutine(FadeMuscle());
+            StartRoutine(DeadBody.FadePin(puppetMaster, fadeOutPinWeightSpeed));
+            StartRoutine(DeadBody.FadeMuscle(puppetMaster, deadMuscleWeight, fadeOutMuscleWeightSpeed));
             puppetMaster.Kill();
         }
         behaviorTree?.Stop();
@@ -23,24 +24,6 @@ public partial class ZombieManager
         if (animator != null) animator.Enabled = false;
         if (miniMapEntity.IsAlive()) miniMapEntity!.Remove();
         StartRoutine(nameof(StartCheckSkillResult));
-    }
-
-    IEnumerator FadePin()
-    {
-        while (puppetMaster != null && puppetMaster.PinWeight > 0)
-        {
-            puppetMaster.PinWeight = MathUtil.MoveTowards(puppetMaster.PinWeight, 0, fadeOutPinWeightSpeed * Time.Delta);
-            yield return null;
-        }
-    }
-
-    IEnumerator FadeMuscle()
-    {
-        while (puppetMaster != null)
-        {
-            puppetMaster.MuscleWeight = MathUtil.MoveTowards(puppetMaster.MuscleWeight, deadMuscleWeight, fadeOutMuscleWeightSpeed * Time.Delta);
-            yield return null;
-        }
     }
 
     IEnumerator StartCheckSkillResult()

@@ -44,6 +44,8 @@ public partial class ZombieManager : Behaviour
         headshotVoiceSounds = Array.Empty<AudioClip>(), deathSounds = Array.Empty<AudioClip>(),
         angrySounds = Array.Empty<AudioClip>(), attackSounds = Array.Empty<AudioClip>();
     public int id;
+    /// <summary>The zombie's identity for whoever aims at it; dead with the zombie.</summary>
+    public RoleIdentify? role;
 
     public static readonly Color DamageColor = new(1, 0, 0, 1);
     public static readonly Color BoostedDamageColor = new(1, 0, 1, 1);
@@ -70,6 +72,8 @@ public partial class ZombieManager : Behaviour
             puppetMaster.Mode = PuppetMode.Kinematic;
             puppetMaster.MuscleWeight = puppetMaster.MappingWeight = puppetMaster.PinWeight = 1;
         }
+        if (role != null) role.isDie = false;
+        movingShown = -1;
         _player = Entity.FindWithTag(Tags.Player);
         behaviorTree?.SetVariableValue("Player", _player);
         if (attackSounds.Length > 0) id = Rand.Range(0, attackSounds.Length);

@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Combat;
+using Game.Content.Combat;
 using Game.Content.Sounds;
 using Game.Content.Weapons;
 using Kits.FirstPerson;
@@ -23,13 +24,16 @@ public static class PlayerTemplate
         public PlayerEvents Hub => Rig.Hub;
     }
 
-    /// <summary>Makes the projectile template of a weapon row; none until the game's projectiles are wired.</summary>
-    public static Func<PlayerWeapon, Entity?> ProjectileFor { get; set; } = _ => null;
+    /// <summary>The pooled projectile a weapon row fires: a bullet of its damage and push, or the rocket.</summary>
+    public static Entity? ProjectileFor(PlayerWeapon row) => row.Projectile switch
+    {
+        ProjectileKind.Bullet => Projectiles.PlayerBullet((int)row.Damage, row.Force),
+        ProjectileKind.Rocket => Projectiles.Rocket(),
+        _ => null,
+    };
 
-    /// <summary>Makes the blast a thrown grenade shows when its fuse ends.</summary>
-    public static Func<Entity?> GrenadeBlast { get; set; } = () => null;
-
-    static PlayerTemplate() => Statics.Register(() => { ProjectileFor = _ => null; GrenadeBlast = () => null; });
+    /// <summary>The blast a thrown grenade carries as a hidden child and shows when its fuse ends.</summary>
+    static Entity GrenadeBlast() => Entity.Instantiate(Explosions.Grenade());
 
     public static Parts Build(string name = "Player")
     {
@@ -83,7 +87,7 @@ public static class PlayerTemplate
         s.ProjectileCount = row.Pellets;
         s.ProjectileSpread = row.Spread;
         s.FireSound = row.FireSound;
-        s.ProjectileTemplate = row.Projectile == ProjectileKind.None ? null : ProjectileFor(row);
+        s.ProjectileTemplate = ProjectileFor(row);
         s.ShellTemplate = row.Shell ? shell : null;
         w.DryFireSound = "empty_click";
         w.WieldSound = "draw_weapon";
@@ -175,11 +179,8 @@ public static class PlayerTemplate
         ]);
         t.grenadeAlone = look;
         var blast = GrenadeBlast();
-        if (blast != null)
-        {
-            blast.Transform.SetParent(e.Transform, false);
-            blast.SetActive(false);
-            t.explosionFX = blast;
-        }
+        blast.Transform.SetParent(e.Transform, false);
+        blast.SetActive(false);
+        t.explosionFX = blast;
     });
 }

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Game.Combat;
 using Game.Combat.AI;
 using Game.Content.Characters;
+using Game.Content.Combat;
 using Game.Content.Sounds;
 using Game.Content.Weapons;
 using Kits.BehaviourTree;
@@ -24,19 +25,18 @@ public static class ZombieTemplates
     public const string Runner = "ZombieRunner";
     public static readonly IReadOnlyList<string> Names = [Walker, Brute, Runner];
 
-    public const string Tomb = "ZombieTomb";
+    /// <summary>The pig a skill turns a dead zombie into: the supply pig, which can also bring a drop in a challenge.</summary>
+    public static Entity PigTemplate() => Templates.Get(CombatTemplates.Pig)!;
 
-    /// <summary>Makes the pig a skill turns a dead zombie into; a plain pig until the supply pig's own template is wired.</summary>
-    public static Func<Entity> PigTemplate { get; set; } = PlainPig;
-
-    static ZombieTemplates() => Statics.Register(() => PigTemplate = PlainPig);
+    /// <summary>The grave a skill turns a dead zombie into.</summary>
+    public static Entity TombTemplate() => Templates.Get(CombatTemplates.Tomb)!;
 
     public static void Register()
     {
+        CombatTemplates.Register();
         Register(Walker, 10f, 1f);
         Register(Brute, 10f, 1.1f);
         Register(Runner, 10f, 0.95f);
-        if (!Templates.Exists(Tomb)) Templates.Register(Tomb, BuildTomb);
     }
 
     /// <summary>The registered zombie templates, built on first use.</summary>
@@ -55,14 +55,10 @@ public static class ZombieTemplates
     {
         SoundBank.Build();
         var root = new Entity(name);
-        var agent = root.AddComponent<NavAgent>();
-        agent.Speed = ZombieTree.WalkSpeed;
-        agent.Radius = 0.35f;
-        agent.AngularSpeed = 360f;
-        agent.Acceleration = 12f;
-        agent.Enabled = false;
+        var agent = AddAgent(root, ZombieTree.WalkSpeed);
         var tree = root.AddComponent<BehaviourTree>();
         tree.Asset = ZombieTree.Asset;
+        tree.TickInterval = ZombieTree.TickInterval;
         root.AddComponent<BehaviourTreeToFunction>();
 
         var body = CharacterFactory.BuildHuman(CharacterKind.Zombie, root.Transform);
@@ -75,7 +71,7 @@ public static class ZombieTemplates
         zombie.zombieBipTransform = body.Rig.Hips;
         zombie.rightHandTransform = body.Rig.HandR;
         zombie.damage = damage;
-        zombie.tombPrefab = Templates.Get(Tomb) ?? BuildTomb();
+        zombie.tombPrefab = TombTemplate();
         zombie.pigPrefab = PigTemplate();
         zombie.damageSounds = SoundBank.Variants("zombie_pain_");
         zombie.deathSounds = [SoundBank.Get("zombie_death")!];
@@ -84,9 +80,18 @@ public static class ZombieTemplates
         body.Root.AddComponent<AnimatorEventTransfer>().zombieManager = zombie;
         body.Puppet.Mode = PuppetMode.Kinematic;
 
+        // No side of its own: bullets of either side hurt it, and the aim check finds its chest.
+        var role = root.AddComponent<RoleIdentify>();
+        role.myRole = GameData.Role.Null;
+        role.targetAimAtTransform = body.Rig.Chest;
+        root.AddComponent<RoleIdentifyTarget>().TargetRoleIdentify = role;
+        zombie.role = role;
         foreach (var m in body.Puppet.Muscles)
         {
-            var link = m.Body!.AddComponent<CrosshairTransfer>();
+            var relay = m.Body!.AddComponent<NewDamageTransfer>();
+            relay.TargetObject = root;
+            relay.isHeadShot = m.Body.CompareTag(Tags.Head);
+            var link = m.Body.AddComponent<CrosshairTransfer>();
             link.zombieManager = zombie;
             link.crosshairTarget = body.Rig.Chest;
         }
@@ -101,6 +106,18 @@ public static class ZombieTemplates
         return root;
     }
 
+    /// <summary>A zombie's agent, off until the zombie is placed: quick to turn, slim enough to crowd round a target.</summary>
+    public static NavAgent AddAgent(Entity root, float speed)
+    {
+        var agent = root.AddComponent<NavAgent>();
+        agent.Speed = speed;
+        agent.Radius = 0.35f;
+        agent.AngularSpeed = 360f;
+        agent.Acceleration = 12f;
+        agent.Enabled = false;
+        return agent;
+    }
+
     static Texture2D[]? skins;
 
     /// <summary>Tints over the body's own colours: sickly green, grey, a bloodied brown.</summary>
@@ -111,25 +128,4 @@ public static class ZombieTemplates
             for (int y = 0; y < 2; y++) for (int x = 0; x < 2; x++) t.SetPixel(x, y, c);
             return t;
         }).ToArray();
-
-    static Entity BuildTomb()
-    {
-        var e = Templates.BuildAsset(Tomb, t =>
-        {
-            var stone = new Color(0.5f, 0.5f, 0.52f);
-            ModelMeshes.Show(t, [
-                ModelPart.Box(new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.9f, 0.18f), stone),
-                ModelPart.Box(new Vector3(0, 0.05f, 0), new Vector3(0.8f, 0.1f, 0.35f), new Color(0.42f, 0.42f, 0.44f)),
-                ModelPart.Box(new Vector3(0, 0.62f, -0.095f), new Vector3(0.08f, 0.3f, 0.01f), new Color(0.25f, 0.25f, 0.27f)),
-                ModelPart.Box(new Vector3(0, 0.66f, -0.095f), new Vector3(0.22f, 0.07f, 0.01f), new Color(0.25f, 0.25f, 0.27f)),
-            ]);
-        });
-        return e;
-    }
-
-    static Entity PlainPig() => Templates.BuildAsset("ZombiePig", e =>
-    {
-        CharacterFactory.BuildPig(e.Transform);
-        e.AddComponent<PigCtrl>();
-    });
 }

@@ -104,7 +104,7 @@ public static class ChallengeTemplate
         var close = UiBuilder.IconButton("UnlockedCloseBtn", Sprites.Close, ButtonKind.Secondary, 52).Anchor(UiAnchor.TopRight).Pos(-12, -12);
         var tips = ServicePanels.Term("Tips", "VideoNotReady", UiStyle.SmallSize, Palette.Warning).Anchor(UiAnchor.Bottom).Size(600, 28).Pos(0, -34).Active(false);
 
-        var panel = ServicePanels.Card("ChallengePanel", 940, 580)
+        var panel = ServicePanels.Card("ChallengePanel", 920, 560)
             .Child(UiBuilder.Icon("Icon", Sprites.Crosshair, 40, Palette.Terrorist).Anchor(UiAnchor.TopLeft).Pos(26, -18))
             .Child(ServicePanels.Term("Title", "Challenge", UiStyle.HeadingSize, null, TextAnchor.MiddleLeft).Anchor(UiAnchor.TopLeft).Pivot(0, 1).Size(400, 44).Pos(76, -16))
             .Children(wheelArea, toggle, mapHint, results, weaponA, weaponB, timeRow, countRow, countSlider, strengthRow, strengthSlider, start, close);

@@ -101,7 +101,7 @@ public static class HomeScreenTemplate
     static UiNode BuildHonor(out HonorParts parts)
     {
         var bg = ServicePanels.Backdrop("HonorBg");
-        var grid = UiBuilder.Grid("Maps", new System.Numerics.Vector2(270, 50), new System.Numerics.Vector2(20, 10))
+        var grid = UiBuilder.Grid("Maps", new System.Numerics.Vector2(270, 46), new System.Numerics.Vector2(20, 8))
             .Anchor(UiAnchor.Top).Size(560, 240).Pos(0, -112);
         var counts = new Dictionary<string, Text?>();
         foreach (var map in HonorMaps)

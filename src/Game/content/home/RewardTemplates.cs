@@ -38,7 +38,7 @@ public static class RewardTemplates
             string amount = d.Kind is Kind.Coins or Kind.Diamonds ? d.Amount.ToString(CultureInfo.InvariantCulture) : "+" + d.Amount.ToString(CultureInfo.InvariantCulture);
             bool big = d.Number == Days.Count;
             var label = UiBuilder.Text("Day", $"Day {d.Number}", UiStyle.SmallSize, Palette.TextDark, TextAnchor.MiddleCenter).Anchor(UiAnchor.StretchTop).Height(30).Pos(0, -6);
-            var tile = UiBuilder.Image($"Day{d.Number}", Sprites.Panel, Color.White, ImageType.Sliced).Layout(big ? 118 : 94, 160)
+            var tile = UiBuilder.Image($"Day{d.Number}", Sprites.Panel, Color.White, ImageType.Sliced).Size(big ? 118 : 94, 160).Layout(big ? 118 : 94, 160)
                 .Child(UiBuilder.Image("Face", Sprites.Panel, new Color(0.12f, 0.15f, 0.22f, 0.88f), ImageType.Sliced).Stretch(4, 30, 4, 38).RaycastTarget(false)
                     .Child(UiBuilder.Icon("Icon", icon, d.Kind is Kind.Coins or Kind.Diamonds ? 58 : 80).Anchor(UiAnchor.Center)))
                 .Child(label)
@@ -51,7 +51,7 @@ public static class RewardTemplates
         var claim = ServicePanels.Button("ClaimDailyRewardBtn", "Claim", ButtonKind.Success, 260).Anchor(UiAnchor.Bottom).Pos(0, 28);
         var close = ServicePanels.Button("CloseDailyRewardBtn", "Close", ButtonKind.Secondary, 260).Anchor(UiAnchor.Bottom).Pos(0, 28);
         var again = BuildClaimAgain(out var againParts);
-        var panel = ServicePanels.Card("Panel", 820, 440)
+        var panel = ServicePanels.Card("Panel", 820, 440).Pos(0, 24)
             .Child(UiBuilder.Icon("Icon", HomeIcons.Calendar, 40, Palette.Coin).Anchor(UiAnchor.TopLeft).Pos(28, -22))
             .Child(ServicePanels.Term("Title", "DailyReward", UiStyle.HeadingSize, null, TextAnchor.MiddleLeft).Anchor(UiAnchor.TopLeft).Pivot(0, 1).Size(360, 44).Pos(80, -20))
             .Child(balances)
@@ -113,7 +113,7 @@ public static class RewardTemplates
         video.Child(UiBuilder.Icon("Video", Sprites.Video, 34, Palette.TextDark).Anchor(UiAnchor.Left).Pos(16, 0));
         var row = UiBuilder.Row("Buttons", 24).Anchor(UiAnchor.Bottom).Size(520, 64).Pos(0, 54).Children(claim, video);
         var tips = ServicePanels.Term("Tips", "VideoNotReady", UiStyle.SmallSize, Palette.Warning).Anchor(UiAnchor.Bottom).Size(540, 28).Pos(0, 16).Active(false);
-        var panel = ServicePanels.Card("Panel", 600, 430)
+        var panel = ServicePanels.Card("Panel", 600, 430).Pos(0, 24)
             .Child(ServicePanels.Term("Title", "OfflineReward", UiStyle.HeadingSize).Anchor(UiAnchor.Top).Size(400, 44).Pos(0, -22))
             .Child(ServicePanels.Term("Body", "OfflineRewardTips", UiStyle.SmallSize, Palette.TextDim).Anchor(UiAnchor.Top).Size(540, 30).Pos(0, -66))
             .Children(coins, coin, count, row, tips);

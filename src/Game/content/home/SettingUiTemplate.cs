@@ -20,7 +20,7 @@ public static class SettingUiTemplate
     public static Entity Build()
     {
         var bg = ServicePanels.Backdrop("Bg");
-        var grid = UiBuilder.Grid("Languages", new Vector2(176, 50), new Vector2(12, 12)).Anchor(UiAnchor.Top).Size(564, 230).Pos(0, -112);
+        var grid = UiBuilder.Grid("Languages", new Vector2(176, 50), new Vector2(12, 12)).Anchor(UiAnchor.Top).Size(564, 230).Pos(0, -104);
         var keys = new List<UiNode>();
         for (int i = 0; i < NativeNames.Length; i++)
         {
@@ -39,7 +39,7 @@ public static class SettingUiTemplate
         foreach (var n in new[] { privacy, terms }) n.Font(UiStyle.SmallSize);
         var links = UiBuilder.Row("Links", 20).Anchor(UiAnchor.Bottom).Size(500, 56).Pos(0, 26).Children(privacy, terms);
         var back = UiBuilder.IconButton("BackBtn", Sprites.Back, ButtonKind.Secondary, 52).Anchor(UiAnchor.TopLeft).Pos(14, -14);
-        var panel = ServicePanels.Card("Panel", 640, 520)
+        var panel = ServicePanels.Card("Panel", 640, 500).Pos(0, 30)
             .Child(back)
             .Child(ServicePanels.Term("Title", "Settings", UiStyle.HeadingSize).Anchor(UiAnchor.Top).Size(400, 44).Pos(0, -20))
             .Child(ServicePanels.Term("LanguageLabel", "Language", UiStyle.SmallSize, Palette.TextDim).Anchor(UiAnchor.Top).Size(400, 28).Pos(0, -74))

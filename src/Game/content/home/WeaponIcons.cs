@@ -18,7 +18,8 @@ public static class WeaponIcons
         ["Famas"] = "09Famas", ["AWP"] = "10AWP",
     };
 
-    const int W = 256, H = 128;
+    // Drawn at the size the challenge shows them (native size).
+    const int W = 160, H = 80;
 
     /// <summary>The sprite's name for a weapon, registered on first use.</summary>
     public static string SpriteOf(string weapon)
@@ -46,12 +47,12 @@ public static class WeaponIcons
         foreach (var (hull, _) in shapes)
         {
             var poly = hull.Select(v => v * scale + offset).ToArray();
-            p.Fill(q => Sdf.Polygon(q, poly) - 0.02f, light);
+            p.Fill(q => Sdf.Polygon(q, poly) - 0.03f, light);
         }
         foreach (var (hull, color) in shapes)
         {
             var poly = hull.Select(v => v * scale + offset).ToArray();
-            var c = Color.Lerp(color, Color.White, 0.22f);
+            var c = Color.Lerp(color, Color.White, 0.4f);
             p.Fill(q => Sdf.Polygon(q, poly), new Color(c.R, c.G, c.B, 1));
         }
         return new Sprite(p.ToTexture(name), name);

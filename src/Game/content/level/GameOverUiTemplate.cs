@@ -17,7 +17,7 @@ public static class GameOverUiTemplate
         var die = Reason("DieObj", "YouDied", Sprites.Heart);
         var timeOver = Reason("TimeOverObj", "TimeOver", Sprites.Crosshair);
         var challengeFailed = Reason("ChallengeFailedObj", "ChallengeFailed", Sprites.Trophy);
-        var rewards = ResultParts.RewardLayer(-250, "NoThanks", ButtonKind.Secondary, "Claim");
+        var rewards = ResultParts.RewardLayer(-238, "NoThanks", ButtonKind.Secondary, "Claim");
 
         var exit = ServicePanels.Button("ExitBtn", "Exit", ButtonKind.Secondary, 200).Layout(200, 64);
         var replay = ServicePanels.Button("ReplayBtn", "Replay", ButtonKind.Primary, 200).Layout(200, 64);
@@ -26,7 +26,7 @@ public static class GameOverUiTemplate
         var (share, rate) = ResultParts.CornerButtons();
         var gift = ResultParts.GrenadeGift(out var giftPanel, out var giftClaim);
 
-        var card = UiBuilder.Card("Panel").Anchor(UiAnchor.Center).Size(ResultParts.CardWidth, ResultParts.CardHeight - 60)
+        var card = UiBuilder.Card("Panel").Anchor(UiAnchor.Center).Size(ResultParts.CardWidth, ResultParts.CardHeight - 40)
             .Children(header, lose, die, timeOver, challengeFailed, rewards.Layer, buttons, share, rate);
         return UiBuilder.Node(Name).Stretch().Child(UiBuilder.Dimmer()).Children(card, gift).With<GameOverUi>(ui =>
         {

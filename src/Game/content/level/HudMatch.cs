@@ -46,13 +46,13 @@ public static class HudMatch
     static void BuildTopBar(Entity root, GameCtrl ctrl)
     {
         // The clock in the middle, the level and enemies under it; Death mode's scores either side.
-        var clock = UiBuilder.Panel("Clock", Plate).Anchor(UiAnchor.Top).Size(132, 50).Pos(0, -10)
+        var clock = UiBuilder.Panel("Clock", Plate).Anchor(UiAnchor.Top).Size(120, 50).Pos(0, -10)
             .Child(UiBuilder.Icon("Icon", Sprites.Crosshair, 26, Palette.Accent).Anchor(UiAnchor.Left).Pos(10, 0))
-            .Child(UiBuilder.Text("TimeCounterText", "3:00", 30, Palette.Text, TextAnchor.MiddleRight).Stretch(38, 0, 14, 0).Plain());
+            .Child(UiBuilder.Text("TimeCounterText", "3:00", 30, Palette.Text, TextAnchor.MiddleRight).Stretch(34, 0, 12, 0).Plain());
         clock.Under(root);
         ctrl.timeCounterText = clock.Entity.FindChild<Text>("TimeCounterText");
 
-        var levelMode = UiBuilder.Node("LevelModeShowUi").Anchor(UiAnchor.Top).Size(300, 40).Pos(0, -64);
+        var levelMode = UiBuilder.Node("LevelModeShowUi").Anchor(UiAnchor.Top).Size(300, 40).Pos(0, -84);
         var level = UiBuilder.Panel("Level", Plate).Anchor(UiAnchor.Left).Size(96, 36).Pos(0, 0)
             .Child(UiBuilder.Text("CurrentLevelCountText", "LV1", UiStyle.BodySize, Palette.Accent, TextAnchor.MiddleCenter).Stretch().Plain());
         var enemies = UiBuilder.Panel("Enemies", Plate).Anchor(UiAnchor.Right).Size(190, 36).Pos(0, 0)
@@ -63,7 +63,8 @@ public static class HudMatch
         ctrl.currentLevelCountText = level.Entity.FindChild<Text>("CurrentLevelCountText");
         ctrl.hasEnemyCountText = enemies.Entity.FindChild<Text>("HasEnemyCountText");
 
-        var death = UiBuilder.Node("DeathModeShowUi").Anchor(UiAnchor.Top).Size(420, 50).Pos(0, -10);
+        // The two team scores either side of the clock, kept narrow to leave the corners to the controls.
+        var death = UiBuilder.Node("DeathModeShowUi").Anchor(UiAnchor.Top).Size(328, 50).Pos(0, -10);
         var mine = Score("PlayerPartKillCountText", -1);
         var theirs = Score("EnemyPartKillCountText", 1);
         death.Children(mine, theirs).Under(root);
@@ -72,14 +73,14 @@ public static class HudMatch
         ctrl.enemyPartKillCountText = theirs.Entity.FindChild<Text>("Text");
         ctrl.deathModeShowUi.SetActive(false);
 
-        var pips = UiBuilder.Row("DifficultyRoot", 6).Anchor(UiAnchor.Top).Size(120, 14).Pos(0, -108);
-        for (int i = 0; i < 5; i++) pips.Child(UiBuilder.Image($"Pip{i}", Sprites.Circle, GameCtrl.PipOff).Layout(14, 14));
+        var pips = UiBuilder.Row("DifficultyRoot", 6).Anchor(UiAnchor.Top).Size(120, 14).Pos(0, -65);
+        for (int i = 0; i < 5; i++) pips.Child(UiBuilder.Image($"Pip{i}", Sprites.Circle, GameCtrl.PipOff).Size(14, 14).Layout(14, 14));
         pips.Under(root);
         ctrl.difficultyRoot = pips.Entity;
         ctrl.difficultyImages.AddRange(pips.Entity.GetComponentsInChildren<Image>(true).Where(i => i.Entity != pips.Entity));
 
         // A challenge shows what is still to come, who is alive and the next wave's countdown.
-        var challenge = UiBuilder.Panel("ChallengeInfo", Plate).Anchor(UiAnchor.Top).Size(300, 36).Pos(0, -64)
+        var challenge = UiBuilder.Panel("ChallengeInfo", Plate).Anchor(UiAnchor.Top).Size(300, 36).Pos(0, -84)
             .Child(Counter("NotBorn", Sprites.Play, -100, out var notBorn))
             .Child(Counter("Alive", Sprites.Crosshair, 0, out var alive))
             .Child(Counter("NextWave", Sprites.Star, 100, out var next));
@@ -96,8 +97,8 @@ public static class HudMatch
     {
         bool police = side < 0;
         var c = UiStyle.SideColor(police);
-        return UiBuilder.Panel(name.Replace("Text", ""), c.WithAlpha(0.85f)).Anchor(side < 0 ? UiAnchor.Left : UiAnchor.Right).Size(124, 44).Pos(0, -3)
-            .Child(UiBuilder.Text("Text", $"0/{LevelValues.DeathWinKillCount}", 26, Palette.Text, TextAnchor.MiddleCenter).Stretch().Plain());
+        return UiBuilder.Panel(name.Replace("Text", ""), c.WithAlpha(0.85f)).Anchor(side < 0 ? UiAnchor.Left : UiAnchor.Right).Size(96, 44).Pos(0, -3)
+            .Child(UiBuilder.Text("Text", $"0/{LevelValues.DeathWinKillCount}", 24, Palette.Text, TextAnchor.MiddleCenter).Stretch().Plain());
     }
 
     static UiNode Counter(string name, string icon, float x, out UiNode text)
@@ -112,7 +113,7 @@ public static class HudMatch
 
     static void BuildKillReport(Entity root, GameCtrl ctrl)
     {
-        var panel = UiBuilder.Panel("KillReportPanel", Plate).Anchor(UiAnchor.Top).Size(440, 40).Pos(0, -130);
+        var panel = UiBuilder.Panel("KillReportPanel", Plate).Anchor(UiAnchor.Top).Size(470, 40).Pos(0, -132);
         var left = UiBuilder.Text("PlayerTeamNameText", "", UiStyle.SmallSize, Palette.PoliceLight, TextAnchor.MiddleRight).Anchor(UiAnchor.Left).Size(160, 40).Pos(10, 0).Plain();
         var right = UiBuilder.Text("EnemyTeamNameText", "", UiStyle.SmallSize, Palette.TerroristLight, TextAnchor.MiddleLeft).Anchor(UiAnchor.Right).Size(160, 40).Pos(-10, 0).Plain();
         // Pictures are drawn five times larger than shown: the root's 0.2 scale, mirrored by side, brings them to size.
@@ -146,16 +147,18 @@ public static class HudMatch
 
     static void BuildContinue(Entity root, GameCtrl ctrl)
     {
-        var ring = UiBuilder.Image("ContineLeftImage", Sprites.Circle, Palette.Accent, ImageType.Filled).Anchor(UiAnchor.Top).Size(130, 130).Pos(0, -96)
+        // The countdown fills a ring round the heart, over a dim track of the whole ring.
+        var track = UiBuilder.Image("Track", Sprites.Circle, Palette.PanelInset).Anchor(UiAnchor.Top).Size(130, 130).Pos(0, -90).RaycastTarget(false);
+        var ring = UiBuilder.Image("ContineLeftImage", Sprites.Circle, Palette.Accent, ImageType.Filled).Anchor(UiAnchor.Top).Size(130, 130).Pos(0, -90)
             .Configure<Image>(i => { i.FillMethod = FillMethod.Radial360; i.FillAmount = 0; });
-        var hole = UiBuilder.Image("Hole", Sprites.Circle, Palette.Panel).Anchor(UiAnchor.Top).Size(104, 104).Pos(0, -109)
+        var hole = UiBuilder.Image("Hole", Sprites.Circle, Palette.PanelRaised).Anchor(UiAnchor.Top).Size(110, 110).Pos(0, -100)
             .Child(UiBuilder.Icon("Heart", Sprites.Heart, 56, Palette.Health).Anchor(UiAnchor.Center));
-        var title = ServicePanels.Term("Title", "Revive", UiStyle.TitleSize).Anchor(UiAnchor.StretchTop).Pos(0, -24).Height(50);
-        var tips = ServicePanels.Term("Tips", "ReviveTips", UiStyle.BodySize, Palette.TextDim).Anchor(UiAnchor.StretchTop).Pos(0, -240).Height(40);
-        var video = ServicePanels.Button("VideoContineuBtn", "Continue", ButtonKind.Success, 240).Anchor(UiAnchor.Bottom).Pos(0, 96)
+        var title = ServicePanels.Term("Title", "Revive", UiStyle.TitleSize).Anchor(UiAnchor.StretchTop).Pos(0, -22).Height(50);
+        var tips = ServicePanels.Term("Tips", "ReviveTips", UiStyle.BodySize, Palette.TextDim).Anchor(UiAnchor.StretchTop).Pos(0, -232).Height(40);
+        var video = ServicePanels.Button("VideoContineuBtn", "Continue", ButtonKind.Success, 240).Anchor(UiAnchor.Bottom).Pos(0, 92)
             .Child(UiBuilder.Icon("Video", Sprites.Video, 32).Anchor(UiAnchor.Left).Pos(14, 0));
         var close = ServicePanels.Button("CloseContinueUIBtn", "NoThanks", ButtonKind.Secondary, 200).Anchor(UiAnchor.Bottom).Pos(0, 22).Height(54);
-        var card = UiBuilder.Card("Panel").Anchor(UiAnchor.Center).Size(460, 420).Children(title, ring, hole, tips, video, close);
+        var card = UiBuilder.Card("Panel").Anchor(UiAnchor.Center).Size(460, 450).Children(title, track, ring, hole, tips, video, close);
         var ui = UiBuilder.Node("ContinueUI").Stretch().Child(UiBuilder.Dimmer()).Child(card).Under(root);
         ctrl.continueUI = ui;
         ctrl.contineLeftImage = ring.Get<Image>();
@@ -167,6 +170,7 @@ public static class HudMatch
     static void BuildReborn(Entity root, GameCtrl ctrl)
     {
         // The button is its own fill: it grows round while the respawn charges.
+        var track = UiBuilder.Image("Track", Sprites.Circle, Palette.Panel.WithAlpha(0.7f)).Anchor(UiAnchor.Center).Size(170, 170).Pos(0, -20).RaycastTarget(false);
         var btn = UiBuilder.Image("PlayerRebornBtn", Sprites.Circle, Palette.Success, ImageType.Filled).Anchor(UiAnchor.Center).Size(170, 170).Pos(0, -20)
             .Configure<Image>(i => { i.FillMethod = FillMethod.Radial360; i.FillAmount = 0; })
             .With<Button>(b => b.Colors = UiStyle.ControlColors)
@@ -174,7 +178,7 @@ public static class HudMatch
                 .Child(UiBuilder.Icon("Play", Sprites.Play, 64, Palette.Text).Anchor(UiAnchor.Center)));
         var title = ServicePanels.Term("Title", "Revive", UiStyle.HeadingSize).Anchor(UiAnchor.Center).Size(400, 44).Pos(0, 110);
         var ui = UiBuilder.Node("RebornUi").Stretch().Child(UiBuilder.Image("Dim", Sprites.White, new Color(0.25f, 0, 0, 0.45f)).Stretch())
-            .Children(title, btn).Under(root);
+            .Children(title, track, btn).Under(root);
         ctrl.rebornUi = ui;
         ctrl.playerRebornBtn = btn.Get<Button>();
         ui.SetActive(false);

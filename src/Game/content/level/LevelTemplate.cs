@@ -18,7 +18,7 @@ public static class LevelTemplate
     public const string DisplayName = "GameUiCanvas";
     public const string PanelParentName = "PanelParent";
     /// <summary>Display under the panels, both over the world.</summary>
-    public const int DisplaySortOrder = 10, PanelSortOrder = 20;
+    public const int NickNameSortOrder = 5, DisplaySortOrder = 10, PanelSortOrder = 20;
 
     /// <summary>Puts the level's templates in the catalogue.</summary>
     public static void Register()
@@ -55,7 +55,12 @@ public static class LevelTemplate
         ctrl.choosePartUiLoader = Templates.Get(ChoosePartUiTemplate.Name);
         ctrl.passlevelUiLoader = Templates.Get(PassLevelUiTemplate.Name);
         ctrl.gameoverUiLoader = Templates.Get(GameOverUiTemplate.Name);
-        ctrl.myNickNamesRoot = new Entity("NickNamesRoot", root.Transform).Transform;
+        // Bots' name labels follow them on a canvas of their own, under the display.
+        ctrl.myNickNamesRoot = UiBuilder.Canvas("NickNamesRoot", NickNameSortOrder).Under(root).Transform;
+        Combat.CombatTemplates.Register();
+        foreach (var n in Combat.CombatTemplates.PoliceBots) if (Templates.Get(n) is { } t) ctrl.polices.Add(t);
+        foreach (var n in Combat.CombatTemplates.TerroristBots) if (Templates.Get(n) is { } t) ctrl.terrorists.Add(t);
+        ctrl.NickNamePerfab = Templates.Get(Combat.CombatTemplates.NickNameLabel);
         Customize?.Invoke(ctrl);
         return root;
     }

@@ -19,11 +19,12 @@ public static class ResultParts
         var ribbons = new UiNode[4];
         for (int i = 0; i < 4; i++)
             ribbons[i] = UiBuilder.Image($"Part{i + 1}Obj", Sprites.Button, BandColors[i], ImageType.Sliced).Stretch()
-                .Child(UiBuilder.Text("Band", BandName(i), UiStyle.SmallSize, Palette.Text.WithAlpha(0.85f), TextAnchor.MiddleLeft).Stretch(18, 0, 0, 0).Plain());
+                .Child(UiBuilder.Row("Pips", 4, TextAnchor.MiddleLeft).Anchor(UiAnchor.Left).Size(80, 20).Pos(16, 0)
+                    .Children(Enumerable.Range(0, i + 1).Select(_ => UiBuilder.Image("Pip", Sprites.Circle, Palette.Text.WithAlpha(0.85f)).Size(12, 12).Layout(12, 12)).ToArray()));
         var progress = UiBuilder.Text("LevelProgress", "1/5", UiStyle.HeadingSize, Palette.Text, TextAnchor.MiddleRight).Stretch(0, 0, 18, 0).Plain();
         var ribbon = UiBuilder.Node("Ribbon").Anchor(UiAnchor.Top).Size(300, 46).Pos(0, -22).Children(ribbons).Child(progress);
         var stars = UiBuilder.Row("Stars", 8).Anchor(UiAnchor.Top).Size(240, 36).Pos(0, -74);
-        for (int i = 0; i < 5; i++) stars.Child(UiBuilder.Image($"Star{i}", Sprites.Star, Palette.Coin).Layout(36, 36).Configure<Image>(im => im.PreserveAspect = true));
+        for (int i = 0; i < 5; i++) stars.Child(UiBuilder.Image($"Star{i}", Sprites.Star, Palette.Coin).Size(36, 36).Layout(36, 36).Configure<Image>(im => im.PreserveAspect = true));
         return UiBuilder.Node("TitleShow").Stretch().Children(ribbon, stars).With<T>(t =>
         {
             t.part1Obj = ribbons[0].Entity;
@@ -39,8 +40,6 @@ public static class ResultParts
 
     /// <summary>An unlit star: the ring.</summary>
     public const string StarOff = Sprites.Ring;
-
-    static string BandName(int i) => i switch { 0 => "I", 1 => "II", 2 => "III", _ => "IV" };
 
     /// <summary>A caption: a large word over the card.</summary>
     public static UiNode Caption(string name, string term, Color color, float y) =>
@@ -78,14 +77,18 @@ public static class ResultParts
         var hasDiamond = UiBuilder.Counter("HasDiamond", Sprites.Diamond, "0").Anchor(UiAnchor.Top).Pos(92, -66);
         var left = ServicePanels.Button(leftKind == ButtonKind.Secondary ? "CloseGetRewardsBtn" : "ClaimRewardsBtn", leftTerm, leftKind, 190)
             .Anchor(UiAnchor.Bottom).Pos(-104, 6);
-        var right = ServicePanels.Button("VideoRewardsBtn", rightTerm, ButtonKind.Success, 190).Anchor(UiAnchor.Bottom).Pos(104, 6)
+        left.Font(UiStyle.BodySize);
+        var right = ServicePanels.Button("VideoRewardsBtn", rightTerm, ButtonKind.Success, 200).Anchor(UiAnchor.Bottom).Pos(108, 6)
             .Child(UiBuilder.Icon("Video", Sprites.Video, 28).Anchor(UiAnchor.Left).Pos(12, 0));
-        var notReady = ServicePanels.Term("VideoNotReadyTips", "VideoNotReady", UiStyle.TinySize, Palette.Warning).Anchor(UiAnchor.StretchBottom).Pos(0, -22).Height(22);
+        // The label keeps clear of the video mark.
+        if (right.Entity.Transform.Find("Text")?.Entity.GetComponent<RectTransform>() is { } label)
+            label.OffsetMin = label.OffsetMin with { X = 44 };
+        var notReady = ServicePanels.Term("VideoNotReadyTips", "VideoNotReady", UiStyle.TinySize, Palette.Warning).Anchor(UiAnchor.StretchBottom).Pos(0, -22).Height(22).Active(false);
         var coin = UiBuilder.Icon("CoinObj", Sprites.Coin, 40).Anchor(UiAnchor.Top).Pos(-140, -6).Active(false);
         var diamond = UiBuilder.Icon("DiamondObj", Sprites.Diamond, 40).Anchor(UiAnchor.Top).Pos(100, -6).Active(false);
         var panel = UiBuilder.Node("VideoGetRewardsPanel").Stretch().Children(earned, hasCoin, hasDiamond, left, right, notReady, coin, diamond);
-        var layer = UiBuilder.Node("VideoGetRewardsUi").Anchor(UiAnchor.Top).Size(460, 170).Pos(0, y).Child(panel).Active(false);
-        notReady.Active(false);
+        right.Font(UiStyle.BodySize);
+        var layer = UiBuilder.Node("VideoGetRewardsUi").Anchor(UiAnchor.Top).Size(460, 196).Pos(0, y).Child(panel).Active(false);
         return new Rewards
         {
             Layer = layer, Panel = panel, Coin = coin, Diamond = diamond, GetCoin = getCoin, GetDiamond = getDiamond,
@@ -109,8 +112,8 @@ public static class ResultParts
 
     /// <summary>The share and rate buttons in the card's top corners.</summary>
     public static (UiNode Share, UiNode Rate) CornerButtons() =>
-        (UiBuilder.IconButton("ShareBtn", Sprites.Play, ButtonKind.Secondary, 52).Anchor(UiAnchor.TopLeft).Pos(16, -16),
-         UiBuilder.IconButton("RateBtn", Sprites.Star, ButtonKind.Secondary, 52).Anchor(UiAnchor.TopRight).Pos(-16, -16));
+        (ServicePanels.Button("ShareBtn", "Share", ButtonKind.Secondary, 110).Height(44).Font(UiStyle.SmallSize).Anchor(UiAnchor.TopLeft).Pos(18, -18),
+         ServicePanels.Button("RateBtn", "Rate", ButtonKind.Secondary, 110).Height(44).Font(UiStyle.SmallSize).Anchor(UiAnchor.TopRight).Pos(-18, -18));
 
     public static void Sounds(ResultUi ui)
     {

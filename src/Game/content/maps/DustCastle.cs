@@ -46,16 +46,24 @@ public static class DustCastle
 
         // Courtyard: well, stalls, crates, broken walls.
         b.Cylinder(0, 0, 0, 1.6f, 1, "sandstone").Cylinder(0, 0, 0, 1.2f, 1.05f, "water");
-        b.Box(-14, 0, 4, 3, 1.1f, 1.5f, "wood").Box(-14, 2.6f, 4, 3.6f, 0.12f, 2.6f, "camo");
-        b.Box(14, 0, 4, 3, 1.1f, 1.5f, "wood").Box(14, 2.6f, 4, 3.6f, 0.12f, 2.6f, "camo");
+        foreach (float x in new[] { -14f, 14f })
+        {
+            b.Box(x, 0, 4, 3, 1.1f, 1.5f, "wood").Box(x, 2.6f, 4, 3.6f, 0.12f, 2.6f, "camo");
+            // A post under each corner of the awning.
+            foreach (float dx in new[] { -1.65f, 1.65f })
+                foreach (float dz in new[] { -1.15f, 1.15f })
+                    b.Box(x + dx, 0, 4 + dz, 0.14f, 2.6f, 0.14f, "wood");
+        }
         b.CrateStack(-20, 16, 3, 0).CrateStack(21, 20, 2, 90).CrateStack(-6, -8, 2, 30).Crate(7, -10).Crate(8.3f, -10.4f, 0, 1.2f, 20);
         b.Wall(-24, -4, -18, -4, 2.4f, 0.8f, "sandstone").Wall(18, -4, 24, -4, 1.6f, 0.8f, "sandstone");
         b.Barrel(-4, 10).Barrel(4, 10).Barrel(24, 10).Barrel(24.6f, 10.6f);
 
         // Outside: rocks, ruins and dunes the attackers use on the way in.
-        b.Rock(-20, 1.2f, -34, 6, 3.5f, 4, 5, 20, 8).Rock(22, 1.4f, -36, 7, 4, 5, -6, -30, 4);
-        b.Rock(-40, 1.5f, -10, 5, 4, 6, 8, 60, -5).Rock(42, 1.2f, 5, 6, 3.5f, 5, -4, 10, 6);
-        b.Rock(0, 1, -40, 4, 2.5f, 3, 3, 80, 3);
+        // Sun-bleached sandstone: grey rock here would sit nearly black on its shaded sides.
+        const string rock = "desert_rock";
+        b.Rock(-20, 1.2f, -34, 6, 3.5f, 4, 5, 20, 8, rock).Rock(22, 1.4f, -36, 7, 4, 5, -6, -30, 4, rock);
+        b.Rock(-40, 1.5f, -10, 5, 4, 6, 8, 60, -5, rock).Rock(42, 1.2f, 5, 6, 3.5f, 5, -4, 10, 6, rock);
+        b.Rock(-3, 1, -40, 4, 2.5f, 3, 3, 80, 3, rock); // between the police spawn lanes, not across one
         b.Wall(-10, -30, -3, -30, 2.2f, 0.8f, "sandstone").Wall(5, -28, 12, -28, 1.4f, 0.8f, "sandstone");
         b.Wall(-44, -30, -44, -22, 3, 0.8f, "sandstone").Wall(44, -28, 44, -18, 2.4f, 0.8f, "sandstone");
         b.Ramp(-38, 0, 40, 10, 8, 1.5f, 180, "sand").Ramp(38, 0, 40, 10, 8, 1.5f, 180, "sand");

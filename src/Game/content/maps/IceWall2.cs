@@ -49,7 +49,8 @@ public static class IceWall2
             b.Wall(-12, z, -3, z, 3, 0.8f, "ice_brick").Wall(3, z, 12, z, 3, 0.8f, "ice_brick");
         }
 
-        foreach (float x in new[] { -4f, 0f, 4f }) b.Spawn(PlayerAPolice, x, -32, 0).Spawn(PlayerBTerrorist, -x, 32, 180);
+        // In line with the gap of the base wall, so the first view is of the arena.
+        foreach (float x in new[] { -2f, 0f, 2f }) b.Spawn(PlayerAPolice, x, -32, 0).Spawn(PlayerBTerrorist, -x, 32, 180);
         foreach (float x in new[] { -20f, 20f, -30f, 30f }) b.Spawn(EnemyAPolice, x, -31, 0).Spawn(EnemyBTerrorist, -x, 31, 180);
 
         b.Patrol(0, 0, 2.5f).Patrol(0, 15).Patrol(0, -15).Patrol(15, 0).Patrol(-15, 0)

@@ -25,6 +25,7 @@ public static class MapMaterials
         ["ice"] = new("ice", new(0.72f, 0.86f, 0.95f), 5),
         ["ice_brick"] = new("stone_blocks", new(0.76f, 0.87f, 0.95f), 3),
         ["rock"] = new("rock", new(0.55f, 0.54f, 0.53f), 5),
+        ["desert_rock"] = new("rock", new(0.86f, 0.72f, 0.55f), 5),
         ["metal"] = new("metal", new(0.62f, 0.65f, 0.68f), 3),
         ["metal_floor"] = new("tread", new(0.55f, 0.57f, 0.6f), 2),
         ["rust"] = new("rust", new(1f, 1f, 1f), 3),

@@ -79,4 +79,32 @@ public static class MapShapes
         }
         return true;
     }
+
+    /// <summary>
+    /// What keeps the ground round a standing point from being free out to <paramref name="radius"/>
+    /// (a solid at body height, or a drop deeper than <paramref name="maxDrop"/>); null when it is free.
+    /// </summary>
+    public static string? RoomAround(IReadOnlyList<Solid> solids, Vector3 feet, float radius, float height, float maxDrop)
+    {
+        const int directions = 16;
+        for (float r = 0.25f; r <= radius + 1e-4f; r += 0.25f)
+            for (int i = 0; i < directions; i++)
+            {
+                float a = MathF.Tau * i / directions;
+                var p = feet + new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r);
+                for (float y = 0.3f; y <= height + 1e-4f; y += 0.35f)
+                    if (InsideAny(solids, p + new Vector3(0, y, 0))) return $"a solid {r:0.##} m away";
+                if (GroundBelow(solids, p.X, p.Z, feet.Y + 0.3f, maxDrop + 0.3f) == null) return $"a drop {r:0.##} m away";
+            }
+        return null;
+    }
+
+    /// <summary>How far a line of sight runs from <paramref name="from"/> along <paramref name="dir"/> before it enters a solid, up to <paramref name="max"/>.</summary>
+    public static float ClearDistance(IReadOnlyList<Solid> solids, Vector3 from, Vector3 dir, float max)
+    {
+        const float step = 0.1f;
+        for (float d = step; d <= max; d += step)
+            if (InsideAny(solids, from + dir * d)) return d - step;
+        return max;
+    }
 }

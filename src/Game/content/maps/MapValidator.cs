@@ -6,7 +6,8 @@ namespace Game.Content.Maps;
 
 /// <summary>
 /// Checks a map before it becomes a scene: geometry that makes sense, every spawn side present,
-/// enough patrol nodes and zombie waypoints, and every marker standing on a floor in free space.
+/// enough patrol nodes and zombie waypoints, every marker standing on a floor in free space, and
+/// room and a clear view where the player appears.
 /// </summary>
 public static class MapValidator
 {
@@ -17,6 +18,11 @@ public static class MapValidator
     public const float MaxHover = 0.6f;
     public const float BodyRadius = 0.3f;
     public const float BodyHeight = 1.7f;
+    /// <summary>The player appears at a player marker: this much free, floored ground all round it...</summary>
+    public const float PlayerRoom = 1.5f;
+    /// <summary>...and nothing in the way this far ahead at eye height, so the first view is of the map.</summary>
+    public const float PlayerView = 8f;
+    public const float EyeHeight = 1.6f;
 
     public static List<string> Validate(MapData map)
     {
@@ -57,6 +63,23 @@ public static class MapValidator
         for (int i = 0; i < map.PatrolNodes.Count; i++) CheckMarker($"patrol node #{i}", map.PatrolNodes[i]);
         for (int i = 0; i < map.ZombieWaypoints.Count; i++) CheckMarker($"zombie waypoint #{i}", map.ZombieWaypoints[i]);
         CheckMarker("player start", map.PlayerBornPos);
+
+        void CheckRoom(string what, Vector3 p, float? yaw)
+        {
+            if (!Finite(p) || !map.Bounds.Contains(p)) return;
+            if (MapShapes.RoomAround(solids, p, PlayerRoom, BodyHeight, MaxHover) is { } blocked)
+                Error($"{what} at {Fmt(p)} has {blocked} within {PlayerRoom} m");
+            if (yaw is not float y) return;
+            var dir = new Vector3(MathF.Sin(y * Engine.MathUtil.Deg2Rad), 0, MathF.Cos(y * Engine.MathUtil.Deg2Rad));
+            float clear = MapShapes.ClearDistance(solids, p + new Vector3(0, EyeHeight, 0), dir, PlayerView);
+            if (clear < PlayerView)
+                Error(string.Create(CultureInfo.InvariantCulture, $"{what} at {Fmt(p)} faces a solid {clear:0.0} m ahead (needs {PlayerView} m clear)"));
+        }
+
+        for (int i = 0; i < map.Spawns.Count; i++)
+            if (map.Spawns[i].Tag is MyGizmo.GizmoTag.PlayerAPolice or MyGizmo.GizmoTag.PlayerBTerrorist)
+                CheckRoom($"player marker {MyGizmo.NameFor(map.Spawns[i].Tag)} #{i}", map.Spawns[i].Position, map.Spawns[i].Yaw);
+        CheckRoom("player start", map.PlayerBornPos, null);
         return errors;
     }
 

@@ -93,7 +93,7 @@ public static class SnowMountain
          .Patrol(-45, -22).Patrol(45, 16).Patrol(-60, 0, Camp).Patrol(60, 0, Camp).Patrol(-20, 28);
         b.ScatterPatrol(-50, -40, 50, 40, 14);
         b.ScatterZombies(-54, -44, 54, 44, 9);
-        b.PlayerStart(0, 0);
+        b.PlayerStart(4, 0);
         return b.Build();
     }
 }

@@ -216,14 +216,31 @@ public static class DevRange
         feed.BindKey(Key.Q, Swap);
         feed.BindWheel(Swap);
         feed.BindKey(Key.Escape, () => KitPause.Set(!KitPause.Paused));
-        feed.BindMouse(1, () => p.Camera.FieldOfView = p.Camera.FieldOfView < FPCamera.DefaultFieldOfView ? FPCamera.DefaultFieldOfView : 35f);
-        feedEntity.SetActive(true);
-
         var cross = new Entity("Crosshair", canvas.Transform).AddComponent<FPCrosshair>();
         cross.EnemyMask = 1 << Layers.Default;
+        var zoom = canvas.AddComponent<RangeZoom>();
+        zoom.Set(p, Scope(canvas), cross.Entity);
+        feed.BindMouse(1, zoom.Toggle);
+        feedEntity.SetActive(true);
         canvas.AddComponent<RangeInfo>().Set(p, info.GetComponent<Engine.Ui.Text>()!);
 
         void Swap() => p.Hub.SetWeaponByName.Try(p.Handler.CurrentWeapon?.Name == a ? b : a);
+    }
+
+    /// <summary>The sniper's view: the clear lens in the middle, black from its edges to the window's.</summary>
+    static Entity Scope(Entity canvas)
+    {
+        Game.Content.Level.HudIcons.Register();
+        var black = Color.Black;
+        var lens = UiBuilder.Image("Lens", Game.Content.Level.HudIcons.ScopeView, Color.White).Size(640, 640).RaycastTarget(false);
+        foreach (var (name, anchor, pivot) in new[] { ("Left", UiAnchor.StretchLeft, new Vector2(1, 0.5f)), ("Right", UiAnchor.StretchRight, new Vector2(0, 0.5f)) })
+            lens.Child(UiBuilder.Image(name, Sprites.White, black).Anchor(anchor).Pivot(pivot.X, pivot.Y).Width(3000).Height(6000).RaycastTarget(false));
+        foreach (var (name, anchor, pivot) in new[] { ("Top", UiAnchor.StretchTop, new Vector2(0.5f, 0)), ("Bottom", UiAnchor.StretchBottom, new Vector2(0.5f, 1)) })
+            lens.Child(UiBuilder.Image(name, Sprites.White, black).Anchor(anchor).Pivot(pivot.X, pivot.Y).Height(3000).RaycastTarget(false));
+        // Under the touch controls, which stay usable while looking through it.
+        var scope = UiBuilder.Node("Scope").Stretch().Active(false).Child(lens).Under(canvas);
+        scope.Transform.SetAsFirstSibling();
+        return scope;
     }
 
     static TouchButton KeyButton(Entity canvas, string name, string label, float x, float y)
@@ -265,6 +282,7 @@ public static class DevRange
                 ["cameraPosition"] = A(p.Camera.Transform.Position),
                 ["cameraForward"] = A(p.Camera.Transform.Forward),
                 ["fieldOfView"] = p.Camera.FieldOfView,
+                ["scope"] = Entity.FindObjectOfType<RangeZoom>()?.Scoped ?? false,
                 ["weaponIndex"] = p.Hub.CurrentWeaponIndex.Get(),
                 ["weapon"] = p.Hub.CurrentWeaponName.Get(),
                 ["loaded"] = p.Hub.CurrentWeaponAmmoCount.Get(),
@@ -336,11 +354,9 @@ public sealed class RangeBullet : Behaviour
 
     static void Mark(Hit hit)
     {
-        var mark = new Entity("Impact");
-        mark.Transform.Position = hit.Point + hit.Normal * 0.02f;
-        mark.Transform.Rotation = MathUtil.LookRotation(-hit.Normal);
-        ModelMeshes.Show(mark, [ModelPart.Box(Vector3.Zero, new Vector3(0.12f, 0.12f, 0.02f), new Color(0.9f, 0.1f, 0.6f))], ModelMeshes.Unlit);
-        KitFactory.Destroy(mark, 6f);
+        // The boards' rings stand up to 2.5 cm proud of the face the ray hits.
+        var hole = Decal.Place(hit.Point + hit.Normal * 0.02f, hit.Normal, 0.16f, Decal.BulletHole);
+        KitFactory.Destroy(hole.Entity, 6f);
     }
 }
 
@@ -372,6 +388,65 @@ public sealed class RangeTarget : Behaviour
     {
         var r = GetComponent<MeshRenderer>();
         if (r?.Material != null) r.Material.Color = c;
+    }
+}
+
+/// <summary>
+/// The right button's zoom: a sniper rifle looks through its scope at the weapon's zoom, with the
+/// held weapon and the crosshair out of view; any other weapon only narrows the view. Drawing
+/// another weapon leaves the zoom.
+/// </summary>
+public sealed class RangeZoom : Behaviour
+{
+    public const float PlainZoom = 35f;
+
+    [NonSerialized] PlayerRig.Parts? player;
+    [NonSerialized] Entity? scope, crosshair;
+    [NonSerialized] Camera? weaponView;
+    [NonSerialized] string zoomedWith = "";
+
+    public bool Zoomed => zoomedWith.Length > 0;
+    public bool Scoped => scope != null && scope.ActiveSelf;
+
+    public void Set(PlayerRig.Parts p, Entity scopeView, Entity cross)
+    {
+        (player, scope, crosshair) = (p, scopeView, cross);
+        weaponView = p.Camera.Transform.Find("WeaponCamera")?.Entity.GetComponent<Camera>();
+    }
+
+    public void Toggle()
+    {
+        if (Zoomed) Leave();
+        else Enter();
+    }
+
+    void Enter()
+    {
+        if (player == null) return;
+        zoomedWith = player.Hub.CurrentWeaponName.Get();
+        var row = PlayerWeaponTable.Get(zoomedWith);
+        if (row is { IsSniper: true })
+        {
+            scope?.SetActive(true);
+            crosshair?.SetActive(false);
+            if (weaponView != null) weaponView.Enabled = false;
+            player.Camera.FieldOfView = row.FovEnterZoom;
+        }
+        else player.Camera.FieldOfView = PlainZoom;
+    }
+
+    void Leave()
+    {
+        zoomedWith = "";
+        scope?.SetActive(false);
+        crosshair?.SetActive(true);
+        if (weaponView != null) weaponView.Enabled = true;
+        if (player != null) player.Camera.FieldOfView = FPCamera.DefaultFieldOfView;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Zoomed && player != null && player.Hub.CurrentWeaponName.Get() != zoomedWith) Leave();
     }
 }
 

@@ -22,6 +22,8 @@ public static class GameBoot
         UiDemo.Register();
         BotArena.Register();
         ZombieArena.Register();
+        Game.Content.Level.HudFixture.Register();
+        LegacyYard.Register();
     }
 
     public static void Start() => Start(FirstScene);

@@ -86,7 +86,10 @@ public sealed class ArenaCtrl : GameCtrl
     [NonSerialized] public bool playerDied;
     [NonSerialized] public int kills, headShots, shots;
     [NonSerialized] public readonly List<float> meleeHits = new();
-    [NonSerialized] double nextShot;
+    /// <summary>The zombie the player turns on; he fires once he has faced it for a frame, so the camera has turned.</summary>
+    [NonSerialized] public ZombieManager? aimedAt;
+    [NonSerialized] double nextShot, nextPick;
+    [NonSerialized] bool aimedLastFrame;
 
     protected override void OnStarted()
     {
@@ -106,26 +109,40 @@ public sealed class ArenaCtrl : GameCtrl
 
     protected override void OnUpdate()
     {
-        if (playerParts == null) return;
-        if (zombies == null || Time.Now < nextShot) return;
-        nextShot = Time.Now + ShotInterval;
-        var eye = playerParts.Rig.Camera.Transform.Position;
-        ZombieManager? best = null;
-        float bestD = ShotRange;
-        foreach (var z in zombies.zombieManagerList)
+        if (playerParts == null || zombies == null) return;
+        if (Time.Now >= nextPick || aimedAt == null || aimedAt.IsDead)
         {
-            if (!z.IsAlive() || z.IsDead) continue;
-            float d = Vector3.Distance(z.Transform.Position, playerParts.Root.Transform.Position);
-            if (d < bestD) { bestD = d; best = z; }
+            nextPick = Time.Now + 0.25f;
+            var picked = Nearest();
+            if (picked != aimedAt) aimedLastFrame = false;
+            aimedAt = picked;
         }
-        if (best == null) return;
-        var chest = (best.zombieBipTransform ?? best.Transform).Position + new Vector3(0, 0.3f, 0);
+        if (aimedAt == null) { aimedLastFrame = false; return; }
+        var eye = playerParts.Rig.Camera.Transform.Position;
+        var chest = (aimedAt.role?.targetAimAtTransform ?? aimedAt.zombieBipTransform ?? aimedAt.Transform).Position;
         var dir = Vector3.Normalize(chest - eye);
         playerParts.Rig.Controller.SetViewRotation(-MathF.Asin(dir.Y) * MathUtil.Rad2Deg, MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg);
-        // The shot itself is the projectile's job; the arena lands it straight on the zombie.
+        bool ready = aimedLastFrame;
+        aimedLastFrame = true;
+        if (!ready || Time.Now < nextShot) return;
+        var hub = playerParts.Hub;
+        if (hub.CurrentWeaponAmmoCount.Get() == 0) { hub.Reload.TryStart(); return; }
+        if (!hub.Fire.Try()) return;
+        nextShot = Time.Now + ShotInterval;
         shots++;
-        var hitPoint = chest;
-        var hit = new Hit { Point = hitPoint, Normal = -dir };
-        best.DoDamage(ZombieArena.ShotDamage, null, 1f, 20f, new Ray(eye, dir), hit, playerParts.Role, ImpactKind.Bullet, false);
+    }
+
+    ZombieManager? Nearest()
+    {
+        ZombieManager? best = null;
+        float bestD = ShotRange;
+        var me = playerParts!.Root.Transform.Position;
+        foreach (var z in zombies!.zombieManagerList)
+        {
+            if (!z.IsAlive() || z.IsDead) continue;
+            float d = Vector3.Distance(z.Transform.Position, me);
+            if (d < bestD) { bestD = d; best = z; }
+        }
+        return best;
     }
 }
