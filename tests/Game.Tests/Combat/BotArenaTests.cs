@@ -24,7 +24,6 @@ public class BotArenaTests : GameTest
         public readonly Dictionary<NewEnemy, (double at, bool single)> LastShot = new();
         public readonly Dictionary<string, HashSet<Entity>> Made = new();
         public readonly Dictionary<string, int> MadeAt60 = new();
-        public readonly Dictionary<string, int> MostOut = new();
         public int SingleGaps, ShieldedHits;
         public BotArenaCtrl Ctrl = null!;
     }
@@ -68,9 +67,6 @@ public class BotArenaTests : GameTest
             foreach (var r in rounds)
                 if (!r.IsInFlight || Time.Now - r.FlightStartedAt > r.maxLifeTime + 2 * Frame)
                     w.Problems.Add($"{Time.Now:0.00} a round is out of the pool {Time.Now - r.FlightStartedAt:0.00} s after it was fired");
-            var names = rounds.Select(r => r.Name).Concat(Entity.FindAll<Engine.Audio.AudioSource>().Select(a => a.Name).Where(n => n == "AudioSource"));
-            foreach (var g in names.GroupBy(n => n))
-                w.MostOut[g.Key] = Math.Max(w.MostOut.GetValueOrDefault(g.Key), g.Count());
             if (f % 6 == 0) CountPooled(w);
             if (f == 60 * 60) foreach (var (name, made) in w.Made) w.MadeAt60[name] = made.Count;
         }
@@ -120,13 +116,16 @@ public class BotArenaTests : GameTest
             Assert.Equal(expected, b.fireCodeTime, 3);
         }
 
-        // Bots and labels are made once and come back for every respawn; rounds and one-shot sounds
-        // only ever number as many as were out at once, so nothing is lost on the way back.
+        // Bots and labels are made once and come back for every respawn.
         foreach (var name in CombatTemplates.PoliceBots.Concat(CombatTemplates.TerroristBots).Append(CombatTemplates.NickNameLabel))
             Assert.Equal(w.MadeAt60.GetValueOrDefault(name), w.Made.TryGetValue(name, out var m) ? m.Count : 0);
         Assert.Equal(2 * BotArena.BotsPerSide, w.Made[CombatTemplates.NickNameLabel].Count);
+        // Rounds and one-shot sounds: once the level is decided, every one ever made is back in its pool.
+        GameData.isGameOver = true;
+        RunFor(4f);
+        CountPooled(w);
         foreach (var (name, made) in w.Made.Where(p => p.Key.StartsWith("EnemyBullet", StringComparison.Ordinal) || p.Key == "AudioSource"))
-            Assert.True(made.Count <= w.MostOut.GetValueOrDefault(name), $"{name}: {made.Count} made, at most {w.MostOut.GetValueOrDefault(name)} out at once");
+            Assert.True(made.Count == MyPoolUtility.instance!.CountInPool(name), $"{name}: {made.Count} made, {MyPoolUtility.instance!.CountInPool(name)} back");
         Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
 
         var first = kills.Select(k => $"{k.Time:0.000} {k.Killer} {k.Victim}").ToList();

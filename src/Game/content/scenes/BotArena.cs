@@ -40,7 +40,9 @@ public static partial class BotArena
         GameData.AIsList.Clear();
         GameData.nickNamesList.Clear();
         if (!MyPoolUtility.instance.IsAlive()) new Entity("Pool").AddComponent<MyPoolUtility>();
-        if (!MySoundUtility.instance.IsAlive()) new Entity("Sounds").AddComponent<MySoundUtility>();
+        if (!MySoundUtility.instance.IsAlive())
+            new Entity("Sounds").AddComponent<MySoundUtility>().audioSourcePrefab =
+                Templates.BuildAsset("AudioSource", e => e.AddComponent<Engine.Audio.AudioSource>());
         EnsureNickNames();
         CombatTemplates.Register();
         var map = MapCatalog.Get(MapName)!;
