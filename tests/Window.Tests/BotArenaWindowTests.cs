@@ -6,8 +6,11 @@ namespace Window.Tests;
 public class BotArenaWindowTests
 {
     const int W = 1280, H = 720;
-    /// <summary>A fight whose twentieth second has a body down in the open, shots in the air and names up.</summary>
-    const string Seed = "3";
+    /// <summary>
+    /// A fight whose twentieth second has a body down in the open, shots in the air and names up;
+    /// BotArenaTests in the headless tests checks the seed still does and names others when it stops.
+    /// </summary>
+    const string Seed = "1";
 
     [Fact]
     public void Both_teams_fight_armed_in_their_colours_with_tracers_flashes_a_body_down_and_names_over_them()

@@ -17,6 +17,9 @@ public class BotArenaTests : GameTest
     /// </summary>
     public const int Seed = 20;
 
+    /// <summary>The seed of the arena's window test (BotArenaWindowTests): its twentieth second shows all it looks for.</summary>
+    public const int PictureSeed = 1;
+
     sealed class Watch
     {
         public readonly Dictionary<NewEnemy, HashSet<NewEnemy.MovingState>> States = new();
@@ -134,5 +137,23 @@ public class BotArenaTests : GameTest
         Hooks.BeforeEachTest?.Invoke();
         var again = Run(120).Ctrl.kills.Select(k => $"{k.Time:0.000} {k.Killer} {k.Victim}").ToList();
         Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public void The_window_tests_seed_still_brings_a_twentieth_second_with_everything_in_view()
+    {
+        var missing = BotArenaPicture.Missing(BotArenaPicture.StateAfter(PictureSeed, 20));
+        if (missing.Count == 0) return;
+        // A change to the fighting moved the picture: name seeds that now have it all.
+        var better = new List<int>();
+        for (int seed = PictureSeed + 1; seed < PictureSeed + 80 && better.Count < 3; seed++)
+        {
+            Statics.ResetAll();
+            Hooks.AfterEachTest?.Invoke();
+            Hooks.BeforeEachTest?.Invoke();
+            if (BotArenaPicture.Missing(BotArenaPicture.StateAfter(seed, 20)).Count == 0) better.Add(seed);
+        }
+        Assert.Fail($"seed {PictureSeed} lacks {string.Join(", ", missing)} at 20 s; seeds with everything: {string.Join(", ", better)}"
+            + " (set PictureSeed here and Seed in BotArenaWindowTests)");
     }
 }

@@ -208,6 +208,40 @@ public class BotTests : GameTest
     }
 
     [Fact]
+    public void Side_lists_that_change_under_a_running_scan_neither_break_it_nor_leave_it_on_a_removed_fighter()
+    {
+        var bot = f.Bot(GameData.Role.Terrorist, Vector3.Zero);
+        for (int i = 0; i < 4; i++) GameData.PoliceList.Add(Fighter(GameData.Role.Police, new Vector3(i * 3 - 4, 0, 15)));
+        RunFor(1.5f);
+        GameData.PoliceList.Clear();
+        RunFor(0.5f);
+        var doomed = Fighter(GameData.Role.Police, new Vector3(0, 0, 6));
+        var late = Fighter(GameData.Role.Police, new Vector3(0, 0, 12));
+        GameData.PoliceList.AddRange([doomed, late]);
+        Entity.Destroy(doomed.Entity);
+        RunFor(2f);
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
+        Assert.Same(late, bot.myShootingTarget);
+    }
+
+    [Fact]
+    public void A_terrorist_wears_exactly_one_of_his_three_outfits_each_time_he_appears()
+    {
+        var bot = f.Bot(GameData.Role.Terrorist, Vector3.Zero);
+        var skin = bot.GetComponent<ZN_RadomEnemy>()!;
+        var worn = new HashSet<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            var on = new[] { skin.guerilla!, skin.arctic!, skin.terror! }.Where(o => o.ActiveSelf).ToList();
+            Assert.Single(on);
+            worn.Add(on[0].Name);
+            bot.Transform.Root.Entity.SetActive(false);
+            bot.Transform.Root.Entity.SetActive(true);
+        }
+        Assert.Equal(3, worn.Count);
+    }
+
+    [Fact]
     public void A_bot_backing_off_picks_a_reachable_point_farther_from_its_target()
     {
         var bot = f.Bot(GameData.Role.Terrorist, new Vector3(0, 0, 0));
