@@ -13,7 +13,7 @@ namespace Desktop.Render3D;
 /// <summary>
 /// Draws what the enabled cameras see, in depth order, into the host's current target: sky,
 /// opaque geometry (static pieces merged), then blended meshes, decals, particles, trails and
-/// lines. Also renders the minimap into its own texture for the HUD to place.
+/// lines. Also draws the minimap where the display places it.
 /// </summary>
 public sealed class Render3DPass : IDrawPass, IDisposable
 {
@@ -78,8 +78,6 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>Below this many copies in view, one call per copy costs less than building the instance buffer.</summary>
     public const int MinInstances = 3;
 
-    /// <summary>The minimap picture of the last frame (rendered upside down, as render textures are).</summary>
-    public RenderTexture2D MinimapTexture => minimap?.Target ?? default;
 
     bool EnsureInit()
     {
@@ -115,16 +113,14 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         }
         LastDrawCalls = LastTriangles = LastInstancedDraws = 0;
 
-        // The minimap first: switching targets makes the rasteriser finish what it holds, which
-        // here is nothing, while after the world it would wait for the whole frame.
+        // A stale photograph for the minimap is taken first: switching targets makes the rasteriser
+        // finish what it holds, which here is nothing, while after the world it would wait for the frame.
         var map = Minimap.Active;
-        Section(MinimapSection);
         if (map != null)
         {
-            minimap!.Render(map, this);
+            minimap!.Prepare(map, this);
             Rlgl.Viewport(0, 0, width, height);
         }
-        Section(SetupSection);
 
         // By depth, keeping the order cameras came in among equals (a stable sort, into a reused list).
         cameras.Clear();
@@ -143,7 +139,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (map != null && map.ShowOnScreen) minimap!.DrawToScreen(map);
+        Section(MinimapSection);
+        if (map != null && map.ShowOnScreen) minimap!.DrawToScreen(map, this);
         if (Time.FrameCount % 300 == 0) cache.Evict(600);
         Section(-1);
     }
@@ -223,7 +220,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     {
         var map = Minimap.Active;
         if (map == null || minimap == null) return;
-        minimap.DrawToScreen(map);
+        minimap.DrawToScreen(map, this);
     }
 
     void DrawCamera(Camera cam, int width, int height)
