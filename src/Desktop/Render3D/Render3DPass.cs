@@ -385,7 +385,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// </summary>
     internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null, bool includeMoving = true)
     {
-        bool Seen(Bounds b) => frustumTest ? view.MayContain(b) : area is not { } a || a.Intersects(b);
+        var culler = view.Culler();
+        bool Seen(Bounds b) => frustumTest ? culler.MayContain(b) : area is not { } a || a.Intersects(b);
         bool timed = section != MinimapSection;
         if (timed) Section(StaticSection);
         // Near batches first, so farther pixels fail the depth test before they are shaded.
@@ -427,9 +428,10 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     void DrawBlended(CameraView view, int mask)
     {
         blended.Clear();
+        var culler = view.Culler();
         foreach (var r in RenderList<MeshRenderer>.Items)
             if (r.Mesh != null && r.SharedMaterial?.Shader is ShaderKind.AlphaBlended or ShaderKind.Additive &&
-                (mask & (1 << r.Entity.Layer)) != 0 && view.MayContain(r.WorldBounds))
+                (mask & (1 << r.Entity.Layer)) != 0 && culler.MayContain(r.WorldBounds))
                 blended.Add(r);
         if (blended.Count == 0) return;
         farFirst.Eye = view.Position;
