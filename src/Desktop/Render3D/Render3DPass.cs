@@ -212,6 +212,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Gl.Finish();
+        // The load's garbage (built scene, painted pictures) goes now, not in a full collection mid-play.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         Log.Info($"Prepared scene {Engine.Scenes.ActiveName} for drawing: {meshes} meshes and {textures.Count} textures uploaded in {uploaded} ms, shaders built in {clock.ElapsedMilliseconds - uploaded} ms");
     }
 
