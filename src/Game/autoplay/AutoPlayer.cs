@@ -1,0 +1,260 @@
+using System.Numerics;
+using Device;
+using Engine;
+using Engine.Ui;
+using Game.Level;
+
+namespace Game.Autoplay;
+
+/// <summary>
+/// A simple, fair player for the developer runs (--autoplay, the soak, the level benchmarks).
+/// It acts only through the player's own inputs, the keys and the mouse the window feeds: it
+/// clicks the buttons a player must press, found by their name or the term on them, and in a
+/// level walks, turns, fires, reloads and throws as the desktop keys do. It reads the screen
+/// and the scene to decide, as a player's eyes would, and never changes the game itself.
+/// Call <see cref="Feed"/> once a frame, after the devices are read and before the frame runs.
+/// </summary>
+public sealed class AutoPlayer
+{
+    /// <summary>Real seconds between two looks at the screen: a player's pace, and time for panels to open.</summary>
+    public const float ThinkSeconds = 0.25f;
+
+    readonly RandomStream random;
+    readonly Fighter fighter;
+    readonly HashSet<Key> keys = new();
+    readonly List<(Button Button, Vector2 At)> visible = new();
+    // Video offers are taken at most once each; a second sight of the same button means no video came.
+    readonly HashSet<Button> triedVideos = new();
+    readonly HashSet<Button> skippedVideos = new();
+    Vector2 look;
+    bool fire;
+    Vector2? cursor;
+    double nextThink;
+    string? lastScene;
+
+    // A click takes three frames, as a mouse does: move there, press, release.
+    int clickStage;
+    Vector2 clickAt;
+    Func<bool>? clickStillThere;
+
+    public AutoPlayer(int seed)
+    {
+        random = new RandomStream(seed * 7919 + 17);
+        fighter = new Fighter(this, random);
+    }
+
+    /// <summary>At Home it presses nothing (the soak starts the levels itself).</summary>
+    public bool StayHome { get; set; }
+    /// <summary>What it pressed last, for the logs and the tests.</summary>
+    public string? LastPress { get; private set; }
+    /// <summary>Every button it pressed, in order (kept short).</summary>
+    public IReadOnlyList<string> Pressed => pressed;
+    readonly List<string> pressed = new();
+    /// <summary>Shots it fired (frames it held fire on a target), grenades thrown, reloads asked.</summary>
+    public FighterCounts Counts => fighter.Counts;
+
+    /// <summary>Looks at the last frame and sets the inputs of the coming one.</summary>
+    public void Feed()
+    {
+        look = Vector2.Zero;
+        double now = Time.RealSinceStart;
+        if (Scenes.ActiveName != lastScene)
+        {
+            lastScene = Scenes.ActiveName;
+            triedVideos.Clear();
+            skippedVideos.Clear();
+            fighter.Reset();
+        }
+        if (clickStage > 0) AdvanceClick(now);
+        else if (DeviceOverlay.Top is { } modal)
+        {
+            ReleasePlay();
+            if (now >= nextThink) { nextThink = now + ThinkSeconds; OnDeviceScreen(modal); }
+        }
+        else if (fighter.Tick(now))
+        {
+            // Panels that pop up over play are seen at the next look.
+        }
+        else
+        {
+            ReleasePlay();
+            if (now >= nextThink) { nextThink = now + ThinkSeconds; Think(); }
+        }
+        Apply();
+    }
+
+    void Apply()
+    {
+        Input.Raw.Keys.UnionWith(keys);
+        if (fire || clickStage == 3) Input.Raw.Mouse[0] = true;
+        if (cursor is Vector2 c) Input.Raw.MousePosition = c;
+        Input.Raw.MouseDelta += look;
+    }
+
+    // ---- what the fighter asks for ----
+
+    internal void Hold(Key key, bool down)
+    {
+        if (down) keys.Add(key);
+        else keys.Remove(key);
+    }
+
+    internal bool IsHeld(Key key) => keys.Contains(key);
+    internal void Fire(bool down) => fire = down;
+    internal void Turn(Vector2 pixels) => look += pixels;
+
+    void ReleasePlay()
+    {
+        keys.Clear();
+        fire = false;
+        fighter.Release();
+    }
+
+    // ---- clicks ----
+
+    void Click(Vector2 at, string what, Func<bool> stillThere)
+    {
+        ReleasePlay();
+        clickAt = at;
+        clickStillThere = stillThere;
+        cursor = at;
+        clickStage = 2;
+        LastPress = what;
+        if (pressed.Count >= 200) pressed.RemoveRange(0, 100);
+        pressed.Add(what);
+        Log.Info($"Autoplay: press {what} on {Scenes.ActiveName}");
+    }
+
+    void AdvanceClick(double now)
+    {
+        cursor = clickAt;
+        if (clickStage == 2)
+        {
+            // The cursor is there: press, if what was aimed at is still under it.
+            if (clickStillThere?.Invoke() == false) { clickStage = 0; return; }
+            clickStage = 3;
+        }
+        else
+        {
+            clickStage = 0;
+            nextThink = now + ThinkSeconds;
+        }
+    }
+
+    void Press((Button Button, Vector2 At) b)
+    {
+        var button = b.Button;
+        Click(b.At, button.Entity.Name, () => ScreenReader.ClickPoint(button) is Vector2 p && Vector2.Distance(p, b.At) < 1);
+    }
+
+    // ---- device screens: ads, the ad network's consent form, the review prompt ----
+
+    static readonly string[] DeviceAnswers = ["Consent", "Not now", "Close", "OK"];
+
+    void OnDeviceScreen(OverlayPanel modal)
+    {
+        // An ad is watched to its end; a rewarded video pays only then.
+        if (modal is AdPanel ad && ad.SecondsLeft > 0) return;
+        OverlayButton? choice = null;
+        foreach (var label in DeviceAnswers)
+            if ((choice = modal.Button(label)) != null) break;
+        choice ??= modal.Buttons.Count > 0 ? modal.Buttons[^1] : null;
+        if (choice == null || choice.Rect.W <= 0) return;
+        var b = choice;
+        Click(b.Rect.Center, $"device:{b.Label}", () => DeviceOverlay.Top == modal && modal.Buttons.Contains(b));
+    }
+
+    // ---- the game's screens ----
+
+    void Think()
+    {
+        ScreenReader.VisibleButtons(visible);
+        if (visible.Count == 0) return;
+        var ctrl = GameCtrl.GetInstance();
+        if (ctrl != null) ThinkInLevel(ctrl);
+        else if (Scenes.ActiveName == Content.Scenes.HomeScene.SceneName) ThinkAtHome();
+        else TryPress(Consent);
+    }
+
+    static readonly string[] Consent = ["AcceptBtn"];
+    static readonly string[] Sides = ["PoliceBtn", "TerroristBtn"];
+    static readonly string[] Resume = ["ResumeBtn", "CloseCustomBtn"];
+    static readonly string[] ResultGifts = ["ClaimGrenadeBtn", "ClaimHonorBtn", "CloseHonorPanelBtn"];
+    static readonly string[] ResultVideo = ["VideoRewardsBtn"];
+    static readonly string[] ResultClaim = ["ClaimRewardsBtn", "CloseGetRewardsBtn"];
+    static readonly string[] ResultLeave = ["PassLevelExitBtn", "ExitBtn"];
+    static readonly string[] ResultLeaveTerms = ["Exit"];
+    static readonly string[] ContinueDecline = ["CloseContinueUIBtn"];
+    static readonly string[] Respawn = ["PlayerRebornBtn"];
+    static readonly string[] FreeOffers = ["FreeGetHuDunBtn", "FreeGetMedicalKitBtn"];
+    static readonly string[] PanelClose = ["CloseBtn"];
+    static readonly string[] HomeDialogs = ["ClaimBtn", "ClaimDailyRewardBtn", "CloseClaimAgainBtn", "CloseDailyRewardBtn", "levelUpUICloseBtn", "claimRewardsBtn", "closeVideoGetRewardsUiBtn", "NoBtn", "CloseBtn"];
+    static readonly string[] HomePlay = ["menuPlayBtn", "PlayBtn"];
+
+    void ThinkInLevel(GameCtrl ctrl)
+    {
+        if (TryPress(Consent) || TryPress(Resume)) return;
+        if (ctrl.hasShowGameResultUi)
+        {
+            // The result: gifts first, the rewards (now and then doubled by a video), then out.
+            if (TryPress(ResultGifts) || TryVideo(ResultVideo, 0.3f) || TryPress(ResultClaim)) return;
+            TryPress(ResultLeave, ResultLeaveTerms);
+            return;
+        }
+        if (TryPick(Sides)) return;
+        // A video to continue is worth it; without one the offer is declined.
+        if (TryVideo(VideoOffersIn(ctrl.continueUI), 1f) || TryPress(ContinueDecline) || TryPress(Respawn)) return;
+        if (TryPress(FreeOffers) || TryVideo(VideoOffersIn(ctrl.panelParent?.Entity), 0.3f)) return;
+        TryPress(PanelClose);
+    }
+
+    void ThinkAtHome()
+    {
+        if (TryPress(HomeDialogs) || StayHome) return;
+        TryPress(HomePlay);
+    }
+
+    bool TryPress(string[] names, string[]? terms = null)
+    {
+        if (ScreenReader.Find(visible, names, terms) is not { } b) return false;
+        Press(b);
+        return true;
+    }
+
+    /// <summary>One of the buttons, drawn at random (the side choice).</summary>
+    bool TryPick(string[] names)
+    {
+        int n = 0;
+        foreach (var v in visible)
+            if (Array.IndexOf(names, v.Button.Entity.Name) >= 0) n++;
+        if (n == 0) return false;
+        int pick = random.Range(0, n);
+        foreach (var v in visible)
+            if (Array.IndexOf(names, v.Button.Entity.Name) >= 0 && pick-- == 0) { Press(v); return true; }
+        return false;
+    }
+
+    readonly List<string> videoNames = new();
+
+    /// <summary>The video buttons ("Video..." by name) on screen under a panel.</summary>
+    string[] VideoOffersIn(Entity? root)
+    {
+        videoNames.Clear();
+        if (root == null || !root.ActiveInHierarchy) return [];
+        foreach (var v in visible)
+            if (v.Button.Entity.Name.StartsWith("Video", StringComparison.Ordinal) && v.Button.Transform.IsChildOf(root.Transform))
+                videoNames.Add(v.Button.Entity.Name);
+        return videoNames.ToArray();
+    }
+
+    /// <summary>Takes a video offer with the given chance, once per button; false when it is skipped.</summary>
+    bool TryVideo(string[] names, float chance)
+    {
+        if (names.Length == 0 || ScreenReader.Find(visible, names) is not { } b) return false;
+        if (triedVideos.Contains(b.Button) || skippedVideos.Contains(b.Button)) return false;
+        if (random.Value >= chance) { skippedVideos.Add(b.Button); return false; }
+        triedVideos.Add(b.Button);
+        Press(b);
+        return true;
+    }
+}
