@@ -18,7 +18,7 @@ public sealed class OverlayRenderer(FontAtlas font, TextureCache textures)
     /// <summary>Asks the atlas for every glyph the list will draw, before it is rebuilt and drawn.</summary>
     public void NoteTexts(DrawList list)
     {
-        foreach (var c in list.Commands)
+        foreach (ref readonly var c in list.CommandSpan)
             if (c.Kind == DrawKind.Text && c.Text != null) font.Note(c.Text);
     }
 
@@ -27,7 +27,7 @@ public sealed class OverlayRenderer(FontAtlas font, TextureCache textures)
         clips.Clear();
         // Mirrored or turned quads flip their winding; nothing in 2D should be culled.
         Rlgl.DisableBackfaceCulling();
-        foreach (var c in list.Commands) DrawOne(c, width, height);
+        foreach (ref readonly var c in list.CommandSpan) DrawOne(c, width, height);
         if (clips.Count > 0) Raylib.EndScissorMode();
         clips.Clear();
         Rlgl.DrawRenderBatchActive();

@@ -113,7 +113,12 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
     void IFrameSurface.AfterFrame()
     {
         input!.ApplyCursor();
-        foreach (var s in Services) Guard(s, s.Update);
+        // Per frame: no delegates made here.
+        foreach (var s in Services)
+        {
+            try { s.Update(); }
+            catch (Exception e) { Report(s, e); }
+        }
     }
 
     bool? IFrameSurface.Present(string? screenshotPath) => DrawFrame(box, screenshotPath);
@@ -140,7 +145,11 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(RlColor.Black);
-        foreach (var pass in Passes) Guard(pass, () => pass.Draw(w, h));
+        foreach (var pass in Passes)
+        {
+            try { pass.Draw(w, h); }
+            catch (Exception e) { Report(pass, e); }
+        }
         overlay.Draw(Screen.Overlay, w, h);
         Screen.Overlay.Clear();
         Raylib.EndTextureMode();
@@ -175,11 +184,13 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
     void Guard(object owner, Action act)
     {
         try { act(); }
-        catch (Exception e)
-        {
-            // One report per pass or service: a broken one would otherwise flood the log every frame.
-            if (reportedFailures.Add(owner)) Log.Exception(e, $"Window {owner.GetType().Name}");
-        }
+        catch (Exception e) { Report(owner, e); }
+    }
+
+    // One report per pass or service: a broken one would otherwise flood the log every frame.
+    void Report(object owner, Exception e)
+    {
+        if (reportedFailures.Add(owner)) Log.Exception(e, $"Window {owner.GetType().Name}");
     }
 
     void Shutdown()

@@ -8,13 +8,8 @@ namespace Device.Tests;
 /// <summary>Headless device tests: clicks through the real input path and a temporary data folder.</summary>
 public abstract class DeviceTest : GameTest
 {
-    protected readonly string Folder = Path.Combine(Path.GetTempPath(), "device-tests-" + Guid.NewGuid().ToString("N"));
-
-    protected DeviceTest()
-    {
-        Directory.CreateDirectory(Folder);
-        DataFolder.Override = Folder;
-    }
+    /// <summary>The test's data folder, removed after it.</summary>
+    protected static string Folder => TestStore.Folder;
 
     /// <summary>Presses and releases the left button at a point, then lets the callbacks arrive.</summary>
     protected static void ClickAt(Vector2 point)
@@ -46,11 +41,6 @@ public abstract class DeviceTest : GameTest
         }
     }
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
-    }
 }
 
 /// <summary>Records focus changes the way a game component sees them.</summary>

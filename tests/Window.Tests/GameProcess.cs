@@ -7,7 +7,8 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, bool TimedOut);
 
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
+    // Only a guard against a hung game: runs count simulated time, and a loaded machine may draw slowly.
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(300);
 
     static string GameDll => Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
 
@@ -81,9 +82,7 @@ public static class GameProcess
 
     public static string NewDataHome()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "fs-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
+        return TestSupport.TestStore.NewFolder("data-");
     }
 
     public static void DeleteDataHome(string dir)

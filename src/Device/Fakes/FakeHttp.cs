@@ -31,7 +31,7 @@ public sealed class FakeHttp : IHttp
         else
         {
             try { result = new(HttpOutcome.Success, a.Status, convert(a.Body), ""); }
-            catch (ImageFormatException e) { result = new(HttpOutcome.ConnectionError, a.Status, default, "picture not decoded: " + e.Message); }
+            catch (ImageFormatException e) { result = new(HttpOutcome.ConnectionError, a.Status, default, "picture not decoded: " + e.Message, Undecodable: true); }
         }
         op.Post(result);
         return op;

@@ -40,7 +40,7 @@ public sealed class DesktopHttp : IHttp, IDisposable
         // The texture is made on the main thread, where every engine object lives.
         decoded.Completed += r => op.Complete(r.IsSuccess
             ? new HttpResult<Texture2D>(r.Outcome, r.Status, r.Payload!.ToTexture(url), "")
-            : new HttpResult<Texture2D>(r.Outcome, r.Status, null, r.Error));
+            : new HttpResult<Texture2D>(r.Outcome, r.Status, null, r.Error, r.Undecodable));
         return op;
     }
 
@@ -73,7 +73,7 @@ public sealed class DesktopHttp : IHttp, IDisposable
             if (declared is long n && body.Length != n)
                 return new HttpResult<T>(HttpOutcome.ConnectionError, status, default, $"body cut short: {body.Length} of {n} bytes");
             try { return new HttpResult<T>(HttpOutcome.Success, status, convert(body), ""); }
-            catch (ImageFormatException e) { return new HttpResult<T>(HttpOutcome.ConnectionError, status, default, "picture not decoded: " + e.Message); }
+            catch (ImageFormatException e) { return new HttpResult<T>(HttpOutcome.ConnectionError, status, default, "picture not decoded: " + e.Message, Undecodable: true); }
         }
         catch (OperationCanceledException)
         {

@@ -4,8 +4,11 @@ namespace Device;
 
 public enum HttpOutcome { Success, ConnectionError, ProtocolError }
 
-/// <summary>The end of one transfer: Success only for a complete 2xx body.</summary>
-public sealed record HttpResult<T>(HttpOutcome Outcome, int Status, T? Payload, string Error)
+/// <summary>
+/// The end of one transfer: Success only for a complete 2xx body. <paramref name="Undecodable"/>
+/// marks a whole body that arrived but is not a picture (a connection error otherwise).
+/// </summary>
+public sealed record HttpResult<T>(HttpOutcome Outcome, int Status, T? Payload, string Error, bool Undecodable = false)
 {
     public bool IsSuccess => Outcome == HttpOutcome.Success;
 }
@@ -15,6 +18,6 @@ public interface IHttp
 {
     AsyncOp<HttpResult<string>> GetText(string url);
     AsyncOp<HttpResult<byte[]>> GetBytes(string url);
-    /// <summary>A PNG picture decoded into a texture of its own size.</summary>
+    /// <summary>A PNG or JPEG picture decoded into a texture of its own size.</summary>
     AsyncOp<HttpResult<Texture2D>> GetPicture(string url);
 }

@@ -32,17 +32,36 @@ public static class AnimationSystem
         if (i < 0) stages.Add((order, key, run)); else stages.Insert(i, (order, key, run));
     }
 
+    // Copies of the lists for the frame's pass, reused so a frame allocates nothing.
+    static readonly List<Animator> animatorPass = new();
+    static readonly List<ClipPlayer> playerPass = new();
+    static readonly List<(int order, string key, Action<float> run)> stagePass = new();
+
     static void Tick()
     {
         float dt = Time.Delta;
-        foreach (var a in animators.ToArray())
-            if (a.IsActiveAndEnabled) World.Guard(a, "animation", () => a.Tick(dt));
-        foreach (var p in players.ToArray())
-            if (p.IsActiveAndEnabled) World.Guard(p, "animation", () => p.Tick(dt));
-        foreach (var (_, key, run) in stages.ToArray())
+        animatorPass.AddRange(animators);
+        foreach (var a in animatorPass)
+        {
+            if (!a.IsActiveAndEnabled) continue;
+            try { a.Tick(dt); }
+            catch (Exception e) { World.Report(a, "animation", e); }
+        }
+        animatorPass.Clear();
+        playerPass.AddRange(players);
+        foreach (var p in playerPass)
+        {
+            if (!p.IsActiveAndEnabled) continue;
+            try { p.Tick(dt); }
+            catch (Exception e) { World.Report(p, "animation", e); }
+        }
+        playerPass.Clear();
+        stagePass.AddRange(stages);
+        foreach (var (_, key, run) in stagePass)
         {
             try { run(dt); }
             catch (Exception e) { Log.Exception(e, $"Animation stage {key}"); }
         }
+        stagePass.Clear();
     }
 }

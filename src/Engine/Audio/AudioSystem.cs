@@ -112,17 +112,21 @@ public static class AudioSystem
         SetDevicePaused(v, paused || v.Owner.Pitch <= 0);
     }
 
+    // Called for every voice every frame: a closure here would be made even when nothing changes.
     static void SetDevicePaused(Voice v, bool paused)
     {
         if (v.DevicePaused == paused) return;
         v.DevicePaused = paused;
-        Safe(() => backend.SetPaused(v.Id, paused));
+        try { backend.SetPaused(v.Id, paused); }
+        catch (Exception e) { Log.Exception(e, "Audio back end"); }
     }
 
     static void Tick()
     {
         double dt = Engine.Time.UnscaledDelta;
-        foreach (var v in voices.ToArray())
+        tickVoices.Clear();
+        tickVoices.AddRange(voices);
+        foreach (var v in tickVoices)
         {
             if (v.Ended) continue;
             if (!v.Owner.IsAlive() || !v.Owner.IsActiveAndEnabled) { Stop(v); continue; }
@@ -137,10 +141,16 @@ public static class AudioSystem
                 v.Time %= length;
             }
             var mix = Mix(v);
-            Safe(() => backend.Update(v.Id, mix));
+            // No closures here: this runs every frame.
+            try { backend.Update(v.Id, mix); }
+            catch (Exception e) { Log.Exception(e, "Audio back end"); }
         }
-        Safe(backend.Tick);
+        tickVoices.Clear();
+        try { backend.Tick(); }
+        catch (Exception e) { Log.Exception(e, "Audio back end"); }
     }
+
+    static readonly List<Voice> tickVoices = new();
 
     static VoiceMix Mix(Voice v)
     {

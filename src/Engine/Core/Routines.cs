@@ -140,10 +140,19 @@ internal static class Routines
         return r;
     }
 
+    // The frame's copy of the list, reused: routines started or ended during a pass change only the list.
+    static readonly List<Routine> snapshot = new();
+
+    static List<Routine> Snapshot()
+    {
+        snapshot.Clear();
+        snapshot.AddRange(all);
+        return snapshot;
+    }
+
     public static void Tick()
     {
-        var snapshot = all.ToArray();
-        foreach (var r in snapshot)
+        foreach (var r in Snapshot())
         {
             if (r.IsDone || r.atEndOfFrame) continue;
             if (!OwnerRunning(r)) { r.Stop(); continue; }
@@ -154,7 +163,7 @@ internal static class Routines
 
     public static void TickEndOfFrame()
     {
-        foreach (var r in all.ToArray())
+        foreach (var r in Snapshot())
         {
             if (r.IsDone || !r.atEndOfFrame) continue;
             if (!OwnerRunning(r)) { r.Stop(); continue; }

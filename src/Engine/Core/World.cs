@@ -154,8 +154,12 @@ public static class World
     public static void Guard(Component c, string what, Action act)
     {
         try { act(); }
-        catch (Exception e) { Log.Exception(e, $"{what} of {c.GetType().Name} on {SafePath(c)}"); }
+        catch (Exception e) { Report(c, what, e); }
     }
+
+    /// <summary>Logs an exception a callback threw, with its object; for per-frame loops that catch without a delegate.</summary>
+    public static void Report(Component c, string what, Exception e) =>
+        Log.Exception(e, $"{what} of {c.GetType().Name} on {SafePath(c)}");
 
     static string SafePath(Component c) => c.IsAttached ? c.Entity.Path : "(detached)";
 

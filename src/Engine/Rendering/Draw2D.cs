@@ -68,6 +68,8 @@ public sealed class DrawList
     readonly List<DrawCommand> commands = new();
 
     public IReadOnlyList<DrawCommand> Commands => commands;
+    /// <summary>The commands without an enumerator: the renderer walks them every frame.</summary>
+    public ReadOnlySpan<DrawCommand> CommandSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands);
     public void Clear() => commands.Clear();
 
     public void Rect(RectF r, Color c, float cornerRadius = 0) =>

@@ -57,6 +57,7 @@ public partial class GameCtrl
         GameData.LookSensitivity_New = Prefs.GetFloat("LookSensitivity_New", 0.5f);
         CallLater(SetLookSensitivity, 1f);
         CallLater(CheckRecordSwitch, 5f);
+        ShowFPS(GameData.showFPS == 1);
         if (TQ_NetworkServices.instance.IsAlive()) TQ_NetworkServices.instance!.CheckNetworkServices(TQ_NetworkServices.CheckPlacement.All);
     }
 

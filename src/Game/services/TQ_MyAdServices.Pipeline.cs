@@ -97,6 +97,13 @@ public sealed partial class TQ_MyAdServices
                     var op = DeviceServices.Http.GetPicture(mediaUrl);
                     yield return op;
                     if (op.Result.IsSuccess) body = Png.Encode(op.Result.Payload!);
+                    else if (op.Result.Undecodable)
+                    {
+                        // One bad picture must not hold the others back: skip it, go on with the next.
+                        Log.Warning($"IconAd: the picture of id {id} does not decode and is skipped: {op.Result.Error}");
+                        failed.Add(id);
+                        continue;
+                    }
                     else error = op.Result.Error;
                 }
                 else

@@ -151,13 +151,37 @@ public class CrossPromotionTests : ServiceTest
     {
         Route("/icons.txt", GoodList());
         Route("/tanks.png", Picture(1));
-        Route("/boats.png", "not a picture");
+        Route("/boats.png", "gone", "404 Not Found");
         var s = NewService();
         RunIcons(s, () => Log.Contains("IconAd: Download error"));
         Assert.Contains(Log.Recent, l => l.Text.Contains("IconAd: Download error："));
         Assert.False(Prefs.HasKey(TQ_MyAdServices.IconAdConfigVersion));
         Assert.DoesNotContain(Log.Recent, l => l.Text.Contains("by id: 1"));
         Assert.Equal([2], s.icon.Downloaded);
+    }
+
+    [Fact]
+    public void A_picture_that_does_not_decode_is_skipped_and_the_chain_goes_on_to_a_jpeg()
+    {
+        Route("/icons.txt", GoodList());
+        Route("/tanks.png", Picture(1));
+        Route("/boats.png", "not a picture");
+        Route("/racer.png", Jpeg());
+        var s = NewService();
+        RunIcons(s, VersionStored);
+        Assert.Contains(Log.Recent, l => l.Text.Contains("id 4 does not decode and is skipped"));
+        Assert.Equal([2, 1], s.icon.Downloaded);
+        Assert.False(File.Exists(Cached(MediaName(Url("/boats.png")))));
+        // The JPEG is cached as a picture the game can show.
+        Assert.True(Png.HasSignature(File.ReadAllBytes(Cached(MediaName(Url("/racer.png"))))));
+    }
+
+    static byte[] Jpeg()
+    {
+        var px = Enumerable.Repeat((byte)120, 8 * 8 * 3).ToArray();
+        using var file = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(px, 8, 8, StbImageWriteSharp.ColorComponents.RedGreenBlue, file, 90);
+        return file.ToArray();
     }
 
     [Fact]

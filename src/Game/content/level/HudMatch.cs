@@ -46,9 +46,9 @@ public static class HudMatch
     static void BuildTopBar(Entity root, GameCtrl ctrl)
     {
         // The clock in the middle, the level and enemies under it; Death mode's scores either side.
-        var clock = UiBuilder.Panel("Clock", Plate).Anchor(UiAnchor.Top).Size(132, 50).Pos(0, -10)
+        var clock = UiBuilder.Panel("Clock", Plate).Anchor(UiAnchor.Top).Size(120, 50).Pos(0, -10)
             .Child(UiBuilder.Icon("Icon", Sprites.Crosshair, 26, Palette.Accent).Anchor(UiAnchor.Left).Pos(10, 0))
-            .Child(UiBuilder.Text("TimeCounterText", "3:00", 30, Palette.Text, TextAnchor.MiddleRight).Stretch(38, 0, 14, 0).Plain());
+            .Child(UiBuilder.Text("TimeCounterText", "3:00", 30, Palette.Text, TextAnchor.MiddleRight).Stretch(34, 0, 12, 0).Plain());
         clock.Under(root);
         ctrl.timeCounterText = clock.Entity.FindChild<Text>("TimeCounterText");
 
@@ -63,7 +63,8 @@ public static class HudMatch
         ctrl.currentLevelCountText = level.Entity.FindChild<Text>("CurrentLevelCountText");
         ctrl.hasEnemyCountText = enemies.Entity.FindChild<Text>("HasEnemyCountText");
 
-        var death = UiBuilder.Node("DeathModeShowUi").Anchor(UiAnchor.Top).Size(420, 50).Pos(0, -10);
+        // The two team scores either side of the clock, kept narrow to leave the corners to the controls.
+        var death = UiBuilder.Node("DeathModeShowUi").Anchor(UiAnchor.Top).Size(328, 50).Pos(0, -10);
         var mine = Score("PlayerPartKillCountText", -1);
         var theirs = Score("EnemyPartKillCountText", 1);
         death.Children(mine, theirs).Under(root);
@@ -96,8 +97,8 @@ public static class HudMatch
     {
         bool police = side < 0;
         var c = UiStyle.SideColor(police);
-        return UiBuilder.Panel(name.Replace("Text", ""), c.WithAlpha(0.85f)).Anchor(side < 0 ? UiAnchor.Left : UiAnchor.Right).Size(124, 44).Pos(0, -3)
-            .Child(UiBuilder.Text("Text", $"0/{LevelValues.DeathWinKillCount}", 26, Palette.Text, TextAnchor.MiddleCenter).Stretch().Plain());
+        return UiBuilder.Panel(name.Replace("Text", ""), c.WithAlpha(0.85f)).Anchor(side < 0 ? UiAnchor.Left : UiAnchor.Right).Size(96, 44).Pos(0, -3)
+            .Child(UiBuilder.Text("Text", $"0/{LevelValues.DeathWinKillCount}", 24, Palette.Text, TextAnchor.MiddleCenter).Stretch().Plain());
     }
 
     static UiNode Counter(string name, string icon, float x, out UiNode text)

@@ -4,21 +4,19 @@ using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using Kits.Ragdoll;
-using TestSupport;
-using Xunit.Abstractions;
 
-namespace Kits.Tests;
+namespace Benchmarks;
 
-/// <summary>Prints the cost of animating a level's worth of characters; it never fails on speed.</summary>
-[Trait("Category", "Benchmark")]
-public class AnimationBenchmark : GameTest
+/// <summary>Prints the cost of animating a level's worth of characters; it times, it never fails.</summary>
+public sealed class AnimationBenchmark : Bench
 {
-    readonly ITestOutputHelper output;
+    public static void Run()
+    {
+        using var bench = new AnimationBenchmark();
+        bench.Thirty_walking_characters_with_aim_and_ten_ragdolls();
+    }
 
-    public AnimationBenchmark(ITestOutputHelper output) => this.output = output;
-
-    [Fact]
-    public void Thirty_walking_characters_with_aim_and_ten_ragdolls()
+    void Thirty_walking_characters_with_aim_and_ten_ragdolls()
     {
         new Entity("Floor").AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
         var walk = new AnimationClip("walk", 1f, WrapMode.Loop)
@@ -36,7 +34,7 @@ public class AnimationBenchmark : GameTest
         {
             var root = new Entity($"Char{i}");
             root.Transform.Position = new Vector3(i % 8 * 3, 0.5f, i / 8 * 3);
-            var puppet = PuppetTests.BuildBody(root.Transform);
+            var puppet = Kits.Tests.TestBodies.Build(root.Transform);
             root.AddComponent<Animator>().Controller = controller;
             var aim = root.AddComponent<AimSolver>();
             aim.AimTransform = puppet.Muscles[2].Bone;
@@ -50,6 +48,6 @@ public class AnimationBenchmark : GameTest
         const int frames = 300;
         var sw = Stopwatch.StartNew();
         Step(frames);
-        output.WriteLine($"40 characters (10 ragdolls), animation and physics: {sw.Elapsed.TotalMilliseconds / frames:F3} ms a frame");
+        Console.WriteLine($"40 characters (10 ragdolls), animation and physics: {sw.Elapsed.TotalMilliseconds / frames:F3} ms a frame");
     }
 }

@@ -3,21 +3,20 @@ using System.Numerics;
 using Engine;
 using Engine.Navigation;
 using Engine.Physics;
-using TestSupport;
-using Xunit.Abstractions;
+using Engine.Tests.Physics;
 
-namespace Engine.Tests.Physics;
+namespace Benchmarks;
 
-/// <summary>Prints timings for a map-sized box world; it never fails on speed.</summary>
-[Trait("Category", "Benchmark")]
-public class PhysicsBenchmark : GameTest
+/// <summary>Prints timings for a map-sized box world; it times, it never fails.</summary>
+public sealed class PhysicsBenchmark : Bench
 {
-    readonly ITestOutputHelper output;
+    public static void Run()
+    {
+        using var bench = new PhysicsBenchmark();
+        bench.Queries_and_bake_on_a_150m_map();
+    }
 
-    public PhysicsBenchmark(ITestOutputHelper output) => this.output = output;
-
-    [Fact]
-    public void Queries_and_bake_on_a_150m_map()
+    void Queries_and_bake_on_a_150m_map()
     {
         var rng = new RandomStream(7);
         Box.Floor(0, 150);
@@ -29,7 +28,7 @@ public class PhysicsBenchmark : GameTest
 
         var sw = Stopwatch.StartNew();
         Nav.Bake();
-        output.WriteLine($"bake: {sw.Elapsed.TotalMilliseconds:F1} ms, {Nav.Mesh!.NodeCount} nodes");
+        Console.WriteLine($"bake: {sw.Elapsed.TotalMilliseconds:F1} ms, {Nav.Mesh!.NodeCount} nodes");
 
         const int casts = 1000;
         int hits = 0;
@@ -40,22 +39,22 @@ public class PhysicsBenchmark : GameTest
             var d = new Vector3(rng.Range(-1f, 1f), rng.Range(-0.2f, 0.1f), rng.Range(-1f, 1f));
             if (Engine.Physics.Physics.Raycast(o, d, 16f)) hits++;
         }
-        output.WriteLine($"raycast 16 m: {sw.Elapsed.TotalMilliseconds * 1000 / casts:F2} us each ({hits} hits)");
+        Console.WriteLine($"raycast 16 m: {sw.Elapsed.TotalMilliseconds * 1000 / casts:F2} us each ({hits} hits)");
 
         sw.Restart();
         for (int i = 0; i < casts; i++)
             Engine.Physics.Physics.OverlapSphere(new Vector3(rng.Range(-70f, 70f), 1, rng.Range(-70f, 70f)), 5f);
-        output.WriteLine($"overlap sphere 5 m: {sw.Elapsed.TotalMilliseconds * 1000 / casts:F2} us each");
+        Console.WriteLine($"overlap sphere 5 m: {sw.Elapsed.TotalMilliseconds * 1000 / casts:F2} us each");
 
         sw.Restart();
         for (int i = 0; i < casts; i++)
             Engine.Physics.Physics.SphereCast(new Vector3(rng.Range(-70f, 70f), 1, rng.Range(-70f, 70f)), 0.3f, Vector3.UnitX, out _, 20f);
-        output.WriteLine($"sphere cast 20 m: {sw.Elapsed.TotalMilliseconds * 1000 / casts:F2} us each");
+        Console.WriteLine($"sphere cast 20 m: {sw.Elapsed.TotalMilliseconds * 1000 / casts:F2} us each");
 
         var path = new NavPath();
         sw.Restart();
         for (int i = 0; i < 50; i++)
             Nav.CalculatePath(new Vector3(rng.Range(-70f, 70f), 0, rng.Range(-70f, 70f)), new Vector3(rng.Range(-70f, 70f), 0, rng.Range(-70f, 70f)), path);
-        output.WriteLine($"path: {sw.Elapsed.TotalMilliseconds / 50:F2} ms each");
+        Console.WriteLine($"path: {sw.Elapsed.TotalMilliseconds / 50:F2} ms each");
     }
 }
