@@ -18,6 +18,7 @@ public sealed class AutoPlayer
 {
     /// <summary>Real seconds between two looks at the screen: a player's pace, and time for panels to open.</summary>
     public const float ThinkSeconds = 0.25f;
+    public const float VideoWaitSeconds = 2f;
 
     readonly RandomStream random;
     readonly Fighter fighter;
@@ -36,12 +37,33 @@ public sealed class AutoPlayer
     int clickStage;
     Vector2 clickAt;
     Func<bool>? clickStillThere;
+    bool clickWasVideo, clickIsPlanned;
+    string clickWhat = "";
+    Button? clickButton;
 
     public AutoPlayer(int seed)
     {
         random = new RandomStream(seed * 7919 + 17);
         fighter = new Fighter(this, random);
     }
+
+    readonly Queue<string> plan = new();
+
+    /// <summary>
+    /// Buttons to press first, in this order, each once it is on screen: a road through the
+    /// menus that the autoplay would not take by itself (a mode tab, a map, the challenge).
+    /// While one waits, nothing else is pressed outside a level.
+    /// </summary>
+    public void Plan(params string[] names)
+    {
+        foreach (var n in names) plan.Enqueue(n);
+    }
+
+    /// <summary>Every planned button has been pressed.</summary>
+    public bool PlanDone => plan.Count == 0;
+
+    /// <summary>The planned buttons not pressed yet.</summary>
+    public IEnumerable<string> Planned => plan;
 
     /// <summary>At Home it presses nothing (the soak starts the levels itself).</summary>
     public bool StayHome { get; set; }
@@ -112,17 +134,15 @@ public sealed class AutoPlayer
 
     // ---- clicks ----
 
-    void Click(Vector2 at, string what, Func<bool> stillThere)
+    void Click(Vector2 at, string what, Func<bool> stillThere, Button? button = null)
     {
         ReleasePlay();
         clickAt = at;
+        clickWhat = what;
+        clickButton = button;
         clickStillThere = stillThere;
         cursor = at;
         clickStage = 2;
-        LastPress = what;
-        if (pressed.Count >= 200) pressed.RemoveRange(0, 100);
-        pressed.Add(what);
-        Log.Info($"Autoplay: press {what} on {Scenes.ActiveName}");
     }
 
     void AdvanceClick(double now)
@@ -130,21 +150,33 @@ public sealed class AutoPlayer
         cursor = clickAt;
         if (clickStage == 2)
         {
-            // The cursor is there: press, if what was aimed at is still under it.
-            if (clickStillThere?.Invoke() == false) { clickStage = 0; return; }
+            // The cursor is there: press, if what was aimed at is still under it (a panel may still be sliding in).
+            if (clickStillThere?.Invoke() == false)
+            {
+                if (clickWasVideo && clickButton != null) triedVideos.Remove(clickButton);
+                clickStage = 0;
+                clickIsPlanned = clickWasVideo = false;
+                return;
+            }
             clickStage = 3;
+            return;
         }
-        else
-        {
-            clickStage = 0;
-            nextThink = now + ThinkSeconds;
-        }
+        clickStage = 0;
+        LastPress = clickWhat;
+        if (pressed.Count >= 200) pressed.RemoveRange(0, 100);
+        pressed.Add(clickWhat);
+        Log.Info($"Autoplay: press {clickWhat} on {Scenes.ActiveName}");
+        if (clickIsPlanned) plan.Dequeue();
+        clickIsPlanned = false;
+        // A video takes a moment to come up; nothing else is pressed meanwhile.
+        nextThink = now + (clickWasVideo ? VideoWaitSeconds : ThinkSeconds);
+        clickWasVideo = false;
     }
 
     void Press((Button Button, Vector2 At) b)
     {
         var button = b.Button;
-        Click(b.At, button.Entity.Name, () => ScreenReader.ClickPoint(button) is Vector2 p && Vector2.Distance(p, b.At) < 1);
+        Click(b.At, button.Entity.Name, () => ScreenReader.ClickPoint(button) is Vector2 p && Vector2.Distance(p, b.At) < 1, button);
     }
 
     // ---- device screens: ads, the ad network's consent form, the review prompt ----
@@ -171,29 +203,50 @@ public sealed class AutoPlayer
         ScreenReader.VisibleButtons(visible);
         if (visible.Count == 0) return;
         var ctrl = GameCtrl.GetInstance();
+        if (plan.Count > 0)
+        {
+            if (ScreenReader.Find(visible, [plan.Peek()]) is { } planned)
+            {
+                // Taken off the plan once the click lands (a button still sliding in is tried again).
+                Press(planned);
+                clickIsPlanned = true;
+                return;
+            }
+            // Meanwhile only what pops up on its own is answered (a reward, a level-up).
+            if (ctrl == null)
+            {
+                TryPress(HomePopups);
+                return;
+            }
+        }
         if (ctrl != null) ThinkInLevel(ctrl);
         else if (Scenes.ActiveName == Content.Scenes.HomeScene.SceneName) ThinkAtHome();
         else TryPress(Consent);
     }
 
     static readonly string[] Consent = ["AcceptBtn"];
+    static readonly string[] LayoutEditor = ["CustomBtn"];
     static readonly string[] Sides = ["PoliceBtn", "TerroristBtn"];
     static readonly string[] Resume = ["ResumeBtn", "CloseCustomBtn"];
     static readonly string[] ResultGifts = ["ClaimGrenadeBtn", "ClaimHonorBtn", "CloseHonorPanelBtn"];
     static readonly string[] ResultVideo = ["VideoRewardsBtn"];
     static readonly string[] ResultClaim = ["ClaimRewardsBtn", "CloseGetRewardsBtn"];
-    static readonly string[] ResultLeave = ["PassLevelExitBtn", "ExitBtn"];
-    static readonly string[] ResultLeaveTerms = ["Exit"];
+    // A challenge's result leaves by its menu button.
+    static readonly string[] ResultLeave = ["PassLevelExitBtn", "ExitBtn", "PassLevelMenuBtn", "MenuBtn"];
+    static readonly string[] ResultLeaveTerms = ["Exit", "Menu"];
     static readonly string[] ContinueDecline = ["CloseContinueUIBtn"];
     static readonly string[] Respawn = ["PlayerRebornBtn"];
     static readonly string[] FreeOffers = ["FreeGetHuDunBtn", "FreeGetMedicalKitBtn"];
     static readonly string[] PanelClose = ["CloseBtn"];
-    static readonly string[] HomeDialogs = ["ClaimBtn", "ClaimDailyRewardBtn", "CloseClaimAgainBtn", "CloseDailyRewardBtn", "levelUpUICloseBtn", "claimRewardsBtn", "closeVideoGetRewardsUiBtn", "NoBtn", "CloseBtn"];
+    static readonly string[] HomePopups = ["ClaimBtn", "ClaimDailyRewardBtn", "CloseClaimAgainBtn", "CloseDailyRewardBtn", "levelUpUICloseBtn", "claimRewardsBtn", "closeVideoGetRewardsUiBtn"];
+    static readonly string[] HomeDialogs = [.. HomePopups, "NoBtn", "CloseBtn"];
     static readonly string[] HomePlay = ["menuPlayBtn", "PlayBtn"];
 
     void ThinkInLevel(GameCtrl ctrl)
     {
         if (TryPress(Consent) || TryPress(Resume)) return;
+        // The first play points at the layout editor: open it (its Save closes it and play starts).
+        if (ctrl.guideCustom is { ActiveInHierarchy: true } && TryPress(LayoutEditor)) return;
         if (ctrl.hasShowGameResultUi)
         {
             // The result: gifts first, the rewards (now and then doubled by a video), then out.
@@ -255,6 +308,7 @@ public sealed class AutoPlayer
         if (random.Value >= chance) { skippedVideos.Add(b.Button); return false; }
         triedVideos.Add(b.Button);
         Press(b);
+        clickWasVideo = true;
         return true;
     }
 }

@@ -53,7 +53,6 @@ sealed class Fighter(AutoPlayer pad, RandomStream random)
     Key unstickKey;
     Vector3 lastPos, aimNoise;
     double nextNoise;
-    double traceAt;
 
     public void Reset()
     {
@@ -125,11 +124,6 @@ sealed class Fighter(AutoPlayer pad, RandomStream random)
         Ammo(now, hub);
         Shoot(now, fireNow && grenadePhase == 0);
         Aim(yaw, pitch, wantYaw, wantPitch);
-        if (Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") == "1" && now >= traceAt)
-        {
-            traceAt = now + (now < 6 ? 0.0 : 1);
-            Log.Info($"AP t={now:0.0} me={me} tgt={(target is { } tt ? tt.Root.Name + "@" + tt.Aim.Position : "-")} seen={targetSeen} yaw={yaw:0} want={wantYaw:0} pitch={pitch:0} wantP={wantPitch:0} fire={fireNow} W={pad.IsHeld(Key.W)} ammo={hub?.CurrentWeaponAmmoCount.Get()}/{hub?.CurrentWeaponClipCount.Get()} wpn={hub?.CurrentWeaponName.Get()} path={path.Status}:{string.Join(";", path.Corners)}");
-        }
         return true;
     }
 
