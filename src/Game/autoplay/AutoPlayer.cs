@@ -65,6 +65,9 @@ public sealed class AutoPlayer
     /// <summary>The planned buttons not pressed yet.</summary>
     public IEnumerable<string> Planned => plan;
 
+    /// <summary>Lets go of everything and does nothing while set (a test taking a picture of a screen).</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>At Home it presses nothing (the soak starts the levels itself).</summary>
     public bool StayHome { get; set; }
     /// <summary>What it pressed last, for the logs and the tests.</summary>
@@ -87,7 +90,12 @@ public sealed class AutoPlayer
             skippedVideos.Clear();
             fighter.Reset();
         }
-        if (clickStage > 0) AdvanceClick(now);
+        if (Suspended)
+        {
+            ReleasePlay();
+            if (clickStage > 0) AbortClick();
+        }
+        else if (clickStage > 0) AdvanceClick(now);
         else if (DeviceOverlay.Top is { } modal)
         {
             ReleasePlay();
@@ -153,9 +161,7 @@ public sealed class AutoPlayer
             // The cursor is there: press, if what was aimed at is still under it (a panel may still be sliding in).
             if (clickStillThere?.Invoke() == false)
             {
-                if (clickWasVideo && clickButton != null) triedVideos.Remove(clickButton);
-                clickStage = 0;
-                clickIsPlanned = clickWasVideo = false;
+                AbortClick();
                 return;
             }
             clickStage = 3;
@@ -171,6 +177,13 @@ public sealed class AutoPlayer
         // A video takes a moment to come up; nothing else is pressed meanwhile.
         nextThink = now + (clickWasVideo ? VideoWaitSeconds : ThinkSeconds);
         clickWasVideo = false;
+    }
+
+    void AbortClick()
+    {
+        if (clickWasVideo && clickButton != null) triedVideos.Remove(clickButton);
+        clickStage = 0;
+        clickIsPlanned = clickWasVideo = false;
     }
 
     void Press((Button Button, Vector2 At) b)
