@@ -40,14 +40,12 @@ public class HeadlessRunTests
     [Fact]
     public void With_no_display_the_autoplay_takes_a_first_start_through_the_consent_to_Home_and_into_a_level()
     {
-        var run = GameProcess.RunWithoutDisplay("--headless", "--autoplay", "--quit-after", "20");
-        Assert.False(run.TimedOut, run.Output);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
-        Assert.Contains("Autoplay: press AcceptBtn on HomeLoading", run.Output);
-        Assert.Contains("Scene loaded: Home", run.Output);
-        Assert.Contains("Autoplay: press menuPlayBtn on Home", run.Output);
-        Assert.Contains("Scene loaded: DustWall", run.Output);
-        Assert.DoesNotContain("[error]", run.Output);
+        var output = RunWithoutDisplay("--headless", "--autoplay", "--quit-after", "20");
+        Assert.Contains("Autoplay: press AcceptBtn on HomeLoading", output);
+        Assert.Contains("Scene loaded: Home", output);
+        Assert.Contains("Autoplay: press menuPlayBtn on Home", output);
+        Assert.Contains("Scene loaded: DustWall", output);
+        Assert.DoesNotContain("[error]", output);
     }
 
     [Theory]
@@ -65,15 +63,21 @@ public class HeadlessRunTests
     [Fact]
     public void A_short_soak_plays_each_mode_to_its_result_with_no_exception_or_error()
     {
-        var run = GameProcess.RunWithoutDisplay("--soak", "3", "--seed", "1");
+        var output = RunWithoutDisplay("--soak", "3", "--seed", "1");
+        Assert.Contains("Soak: levels played 3,", output);
+        Assert.Contains("stuck 0", output);
+        Assert.Contains("Soak: exceptions 0, error lines 0", output);
+        Assert.Contains("Soak: memory at end: managed", output);
+        foreach (var mode in new[] { "Level", "Zombie", "Death" })
+            Assert.Matches($"Soak \\d/3: {mode}:DustWall (won|lost|timed out)", output);
+    }
+
+    static string RunWithoutDisplay(params string[] args)
+    {
+        var run = GameProcess.RunWithoutDisplay(args);
         Assert.False(run.TimedOut, run.Output);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
-        Assert.Contains("Soak: levels played 3,", run.Output);
-        Assert.Contains("stuck 0", run.Output);
-        Assert.Contains("Soak: exceptions 0, error lines 0", run.Output);
-        Assert.Contains("Soak: memory at end: managed", run.Output);
-        foreach (var mode in new[] { "Level", "Zombie", "Death" })
-            Assert.Matches($"Soak \\d/3: {mode}:DustWall (won|lost|timed out)", run.Output);
+        return run.Output;
     }
 
     /// <summary>

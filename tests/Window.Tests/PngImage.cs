@@ -25,6 +25,29 @@ public sealed class PngImage
 
     public static float Luma((byte R, byte G, byte B) p) => (0.299f * p.R + 0.587f * p.G + 0.114f * p.B) / 255f;
 
+    /// <summary>Pixels of an area (clipped to the picture) that pass the test.</summary>
+    public int Count(Engine.RectF area, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, (int)area.Y); y < Math.Min(Height, (int)area.Bottom); y++)
+            for (int x = Math.Max(0, (int)area.X); x < Math.Min(Width, (int)area.Right); x++)
+                if (test(At(x, y))) n++;
+        return n;
+    }
+
+    /// <summary>Colours (5 bits a channel) on a 4-pixel grid: a flat or blank picture has few.</summary>
+    public int DistinctColours()
+    {
+        var set = new HashSet<int>();
+        for (int y = 0; y < Height; y += 4)
+            for (int x = 0; x < Width; x += 4)
+            {
+                var (r, g, b) = At(x, y);
+                set.Add((r >> 3) << 10 | (g >> 3) << 5 | b >> 3);
+            }
+        return set.Count;
+    }
+
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
     public static PngImage Decode(byte[] file)

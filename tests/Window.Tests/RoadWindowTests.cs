@@ -113,26 +113,26 @@ public class RoadWindowTests : GameTest
         Assert.True(shots.ContainsKey("home-again"), $"the road stopped early; shots: {string.Join(", ", shots.Keys)}; pressed {string.Join(", ", player.Pressed)}");
         Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
 
-        Assert.True(Count(Load("consent"), Rect("consent", "AcceptBtn"), IsAccent) > 2000, "no Accept button on the consent dialog");
+        Assert.True(Load("consent").Count(Rect("consent", "AcceptBtn"), IsAccent) > 2000, "no Accept button on the consent dialog");
         foreach (var home in new[] { "home", "home-again" })
         {
             var png = Load(home);
-            Assert.True(DistinctColours(png) > 60, $"{home}: the home screen looks flat");
-            Assert.True(Count(png, Rect(home, "PlayBtn"), IsAccent) > 2000, $"{home}: no Play button");
+            Assert.True(png.DistinctColours() > 60, $"{home}: the home screen looks flat");
+            Assert.True(png.Count(Rect(home, "PlayBtn"), IsAccent) > 2000, $"{home}: no Play button");
         }
         var menu = Load("menu");
-        Assert.True(Count(menu, Rect("menu", "menuPlayBtn"), IsGreen) > 2000, "no green Play in the menu");
-        Assert.True(Count(menu, Rect("menu", "dustWallSelected"), IsAccent) > 300, "the chosen map is not marked");
+        Assert.True(menu.Count(Rect("menu", "menuPlayBtn"), IsGreen) > 2000, "no green Play in the menu");
+        Assert.True(menu.Count(Rect("menu", "dustWallSelected"), IsAccent) > 300, "the chosen map is not marked");
 
         var level = Load("level");
-        Assert.True(DistinctColours(level) > 80, "the level looks flat");
-        Assert.True(Count(level, Rect("level", "FireBtn"), IsFire) > 1500, "no fire button over the level");
+        Assert.True(level.DistinctColours() > 80, "the level looks flat");
+        Assert.True(level.Count(Rect("level", "FireBtn"), IsFire) > 1500, "no fire button over the level");
         // Sky over ground: the world is drawn under the display.
         Assert.True(PngImage.Luma(level.At(640, 200)) > 0.4f && PngImage.Luma(level.At(640, 600)) > 0.4f, "the world is not drawn");
 
         var result = Load("result");
         var claim = shots["result"].Rects.TryGetValue("ClaimRewardsBtn", out var c) ? c : Rect("result", "CloseGetRewardsBtn");
-        Assert.True(Count(result, claim, p => IsAccent(p) || PngImage.Luma(p) > 0.3f) > 1500, "the result panel shows no claim button");
+        Assert.True(result.Count(claim, p => IsAccent(p) || PngImage.Luma(p) > 0.3f) > 1500, "the result panel shows no claim button");
         Assert.True(end is { }, "no result was seen");
     }
 
@@ -140,27 +140,6 @@ public class RoadWindowTests : GameTest
 
     RectF Rect(string shot, string part) =>
         shots[shot].Rects.TryGetValue(part, out var r) ? r : throw new Xunit.Sdk.XunitException($"{part} was not on screen for {shot}");
-
-    static int Count(PngImage png, RectF r, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, (int)r.Y); y < Math.Min(png.Height, (int)r.Bottom); y++)
-            for (int x = Math.Max(0, (int)r.X); x < Math.Min(png.Width, (int)r.Right); x++)
-                if (test(png.At(x, y))) n++;
-        return n;
-    }
-
-    static int DistinctColours(PngImage png)
-    {
-        var set = new HashSet<int>();
-        for (int y = 0; y < png.Height; y += 4)
-            for (int x = 0; x < png.Width; x += 4)
-            {
-                var (r, g, b) = png.At(x, y);
-                set.Add((r >> 3) << 10 | (g >> 3) << 5 | b >> 3);
-            }
-        return set.Count;
-    }
 
     static bool IsAccent((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 130 and < 200 && p.B < 110;
     static bool IsGreen((byte R, byte G, byte B) p) => p.G > 130 && p.R < 110 && p.B < 120;
