@@ -70,12 +70,10 @@ public sealed class AutoPlayer
 
     /// <summary>At Home it presses nothing (the soak starts the levels itself).</summary>
     public bool StayHome { get; set; }
-    /// <summary>What it pressed last, for the logs and the tests.</summary>
-    public string? LastPress { get; private set; }
     /// <summary>Every button it pressed, in order (kept short).</summary>
     public IReadOnlyList<string> Pressed => pressed;
     readonly List<string> pressed = new();
-    /// <summary>Shots it fired (frames it held fire on a target), grenades thrown, reloads asked.</summary>
+    /// <summary>What it did in play: frames it held fire on a target, reloads, weapon switches, grenades, hops.</summary>
     public FighterCounts Counts => fighter.Counts;
 
     /// <summary>Looks at the last frame and sets the inputs of the coming one.</summary>
@@ -168,7 +166,6 @@ public sealed class AutoPlayer
             return;
         }
         clickStage = 0;
-        LastPress = clickWhat;
         if (pressed.Count >= 200) pressed.RemoveRange(0, 100);
         pressed.Add(clickWhat);
         Log.Info($"Autoplay: press {clickWhat} on {Scenes.ActiveName}");

@@ -110,15 +110,20 @@ sealed class Fighter(AutoPlayer pad, RandomStream random)
                 if (dist < 4f) pad.Hold(Key.S, true);
                 else if (dist > 20f) pad.Hold(Key.W, true);
                 else if (((int)(now / 1.5)) % 3 == 1) pad.Hold(((int)(now / 4.5)) % 2 == 0 ? Key.A : Key.D, true);
-                Grenade(now, hub, dist, ref wantPitch);
+                Grenade(now, hub, dist, true, ref wantPitch);
             }
             else
             {
                 wantYaw = Walk(now, me, aimAt, yaw);
                 wantPitch = 0;
+                Grenade(now, hub, dist, false, ref wantPitch);
             }
         }
-        else Search(yaw, ref wantYaw);
+        else
+        {
+            Search(yaw, ref wantYaw);
+            Grenade(now, hub, 0, false, ref wantPitch);
+        }
 
         Unstick(now, me);
         Ammo(now, hub);
@@ -251,13 +256,14 @@ sealed class Fighter(AutoPlayer pad, RandomStream random)
         }
     }
 
-    void Grenade(double now, PlayerEvents? hub, float dist, ref float wantPitch)
+    /// <summary>A throw, once begun, goes to its end even when the target is lost from sight.</summary>
+    void Grenade(double now, PlayerEvents? hub, float dist, bool seen, ref float wantPitch)
     {
         if (hub == null) return;
         switch (grenadePhase)
         {
             case 0:
-                if (now < nextGrenade || dist < 7f || dist > 22f) return;
+                if (!seen || now < nextGrenade || dist < 7f || dist > 22f) return;
                 nextGrenade = now + random.Range(18f, 35f);
                 if (GameData.GetGrenadeCount() <= 0) return;
                 pad.Hold(Key.G, true);

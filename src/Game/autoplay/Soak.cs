@@ -170,11 +170,14 @@ public sealed class Soak
     {
         yield return $"Soak: levels played {Played}, wins {Wins}, losses {Losses}, stuck {Stuck}";
         yield return $"Soak: exceptions {Exceptions}, error lines {ErrorLines}";
+        var c = player.Counts;
+        yield return string.Create(CultureInfo.InvariantCulture,
+            $"Soak: the autoplay fired for {c.ShotFrames / 60.0:0} s, reloaded {c.Reloads} times, switched weapons {c.Switches} times, threw {c.Grenades} grenades, hopped {c.Jumps} times");
         yield return $"Soak: memory at start: {AtStart}";
         if (AfterCheckpoint is { } m) yield return $"Soak: memory after {MemoryCheckpoint} levels: {m}";
         yield return $"Soak: memory at end: {AtEnd}";
-        if (AfterCheckpoint is { } c && c.Managed > 0)
-            yield return string.Create(CultureInfo.InvariantCulture, $"Soak: managed memory at end is {100.0 * (AtEnd.Managed - c.Managed) / c.Managed:+0.0;-0.0} % of the level after {MemoryCheckpoint} levels");
+        if (AfterCheckpoint is { } ten && ten.Managed > 0)
+            yield return string.Create(CultureInfo.InvariantCulture, $"Soak: managed memory at end is {100.0 * (AtEnd.Managed - ten.Managed) / ten.Managed:+0.0;-0.0} % from the level after {MemoryCheckpoint} levels");
         foreach (var (line, count) in Errors) yield return $"Soak: error ({count}x): {line}";
     }
 }
