@@ -21,13 +21,13 @@ public sealed class TestSettingValue : Behaviour
     public FPTouchInput? UFPSInput;
     public TouchLookPad? TouchPad;
 
-    [NonSerialized] bool bound;
+    [NonSerialized] Button? boundTo;
 
     protected override void OnEnabled()
     {
-        if (bound) return;
-        bound = true;
-        SetValueBtn?.OnClick.AddListener(() =>
+        if (SetValueBtn == null || boundTo == SetValueBtn) return;
+        boundTo = SetValueBtn;
+        SetValueBtn.OnClick.AddListener(() =>
         {
             if (SetPlane == null) return;
             bool show = !SetPlane.ActiveSelf;
