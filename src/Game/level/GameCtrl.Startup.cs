@@ -203,7 +203,8 @@ public partial class GameCtrl
         hasPlacedPlayer = true;
     }
 
-    static void Collect(Transform t, List<Transform> into)
+    /// <summary>A transform and everything under it, parents first.</summary>
+    internal static void Collect(Transform t, List<Transform> into)
     {
         into.Add(t);
         foreach (var c in t.Children) Collect(c, into);
