@@ -62,14 +62,8 @@ public class HudWindowTests
 
     static string Key(float at, string key) => FormattableString.Invariant($"{at} key {key} down\n{at + 0.1f} key {key} up\n");
 
-    static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y += 2)
-            for (int x = x0; x < x1; x += 2)
-                if (match(png.At(x, y))) n++;
-        return n;
-    }
+    static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match) =>
+        png.Count(x0, y0, x1, y1, match);
 
     static bool Red((byte R, byte G, byte B) p) => p.R > 170 && p.G < 110 && p.B < 110;
     static bool White((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;
