@@ -45,6 +45,16 @@ public sealed class HostOptions
                 float s = a.OptionalSeconds(5);
                 o.SetMode("--bench-crowd", HostModes.Viewer(() => DevViewer.BenchCrowd(map, n, s)));
             }),
+        new("--bench-fight", "<map> <Zombie|Death> [seconds]",
+            $"a fight as the heaviest levels stage it, in the game's window with a display: {FightBench.Zombies} zombies closing in (Zombie) or {FightBench.Enemies} soldiers against the player's {FightBench.Allies} allies (Death); prints frame times, draw load and phase times (default 10 s)",
+            (a, o) =>
+            {
+                var map = a.Map();
+                var mode = a.Text("Zombie or Death");
+                if (!FightBench.Modes.Contains(mode)) throw new UsageError($"--bench-fight: '{mode}' is not Zombie or Death");
+                float s = a.OptionalSeconds(10);
+                o.SetMode("--bench-fight", new HostMode("bench-fight", options => FightBench.Run(map, mode, s, options)));
+            }),
         new("--shot-map", "<map> <folder>", "save a picture from each player viewpoint of a map into the folder",
             (a, o) => { var map = a.Map(); var dir = a.Text("a folder"); o.SetMode("--shot-map", HostModes.Viewer(() => DevViewer.Shots(map, dir))); }),
         new("--screenshot", "<file.png>", "write a picture of the game into an existing folder and end the run (unless --quit-after is later)",

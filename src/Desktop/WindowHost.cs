@@ -176,15 +176,22 @@ public sealed class WindowHost(string title, HostOptions options)
         capture?.AfterDraw();
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
-        // Blending lowers the picture's alpha at soft edges; copied without it, they do not darken.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up: a negative source height turns the picture upright.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h),
-            new Rectangle(box.Area.X, box.Area.Y, box.Area.W, box.Area.H), Vector2.Zero, 0, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (box.Area == new RectF(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) && box.Area.W == w && box.Area.H == h)
+            // The window is the picture's own size: a straight copy (both are stored bottom-up).
+            Render3D.Gl.CopyToWindow(target.Id, w, h);
+        else
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            Rlgl.DrawRenderBatchActive();
+            // Blending lowers the picture's alpha at soft edges; copied without it, they do not darken.
+            Rlgl.DisableColorBlend();
+            // Render textures are stored bottom-up: a negative source height turns the picture upright.
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h),
+                new Rectangle(box.Area.X, box.Area.Y, box.Area.W, box.Area.H), Vector2.Zero, 0, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         Raylib.EndDrawing();
         textures!.EndFrame();
         return saved;

@@ -14,14 +14,16 @@ public class FirstSceneWindowTests
         var shot = Path.Combine(Path.GetTempPath(), $"first-scene-{Guid.NewGuid():N}.png");
         try
         {
-            // A returning player: both consents were given before, so nothing covers the loader.
+            // A first start whose ad consent was already asked: the privacy dialog is accepted by a
+            // click, then nothing covers the loader while its bar fills (a returning player skips it).
             var data = GameProcess.NewDataHome();
             var folder = Path.Combine(data, Device.SystemInfo.AppId);
             Engine.Storage.Prefs.OpenIn(folder);
-            Engine.Storage.Prefs.SetInt(Game.TQ_PrivacyServices.PassPrivacy, 1);
             Engine.Storage.Prefs.SetInt(Game.TQ_Admob.UMP, 1);
             Engine.Storage.Prefs.Close();
-            var run = GameProcess.RunUnderXvfbWithData(data, "--screenshot", shot, "--after", "1.2", "--seed", "7");
+            var script = Path.Combine(data, "accept.txt");
+            File.WriteAllLines(script, ["1 cursor 777 538", "1.05 mouse 0 down", "1.1 mouse 0 up"]);
+            var run = GameProcess.RunUnderXvfbWithData(data, "--script", script, "--screenshot", shot, "--after", "2.3", "--seed", "7");
             Assert.False(run.TimedOut, "the game did not finish in time:\n" + run.Output);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
             Assert.True(File.Exists(shot), "no screenshot written:\n" + run.Output);

@@ -85,6 +85,11 @@ public class LevelWindowTests
             .Select(b => Vector3.Distance(V(b.GetProperty("position")), V(b.GetProperty("firstSeen")))).ToList();
         Assert.Equal(3, moved.Count);
         Assert.True(moved.Count(d => d > 1f) >= 2, "the enemies stand still: " + string.Join(", ", moved));
+        // The match display at the top: the clock in light figures, three of five strength pips lit, "LV3" in amber.
+        var png = run.Picture;
+        Assert.True(Count(png, 630, 25, 716, 60, p => PngImage.Luma(p) > 0.85f) > 40, "no clock figures");
+        Assert.True(Count(png, 580, 80, 650, 96, Red) > 10, "no strength pips");
+        Assert.True(Count(png, 480, 112, 550, 142, Amber) > 15, "no level number");
         Assert.Equal(1, s.GetProperty("timeScale").GetSingle());
         Assert.False(s.GetProperty("kitPause").GetBoolean());
     }

@@ -57,6 +57,9 @@ public class WorldRenderWindowTests : GameTest, IClassFixture<WorldRenderWindowT
         public void Draw(int width, int height)
         {
             if (++frame % FramesPerView != 0 || index >= names.Count) return;
+            // The minimap in its corner, as the heads-up display places it.
+            Render3DPass.Instance.DrawMinimap();
+            Rlgl.DrawRenderBatchActive();
             pictures[names[index]] = Picture.FromScreen();
             if (++index < names.Count) Engine.Scenes.Load(names[index]);
         }
@@ -131,11 +134,18 @@ public class WorldRenderWindowTests : GameTest, IClassFixture<WorldRenderWindowT
         Cube(new Vector3(0, 0, -10), Color.White);  // behind: must not show
     }
 
+    /// <summary>Where the minimap sits in the map pictures (virtual pixels).</summary>
+    static readonly RectF MinimapRect = new(1080, 20, 180, 180);
+
     static void MapView(MapData map)
     {
         MapScenes.Build(map);
         var spawn = map.SpawnsOf(MyGizmo.GizmoTag.PlayerAPolice).First();
-        MainCamera(spawn.Position + new Vector3(0, 1.6f, 0), new Vector3(3, spawn.Yaw, 0));
+        var cam = MainCamera(spawn.Position + new Vector3(0, 1.6f, 0), new Vector3(3, spawn.Yaw, 0));
+        var minimap = new Entity("Minimap").AddComponent<Minimap>();
+        minimap.Target = cam.Transform;
+        minimap.MapBounds = map.Bounds;
+        minimap.CornerRect = MinimapRect;
     }
 
     [Fact]
@@ -156,12 +166,37 @@ public class WorldRenderWindowTests : GameTest, IClassFixture<WorldRenderWindowT
     [MemberData(nameof(MapNames))]
     public void Each_map_reads_as_a_lit_textured_place_from_a_spawn(string name)
     {
+        // The map's minimap is in the corner of the same picture: taking its photograph must leave the world's textures alone.
         var png = Get(name);
         float mean = MeanLuma(png, 0, png.Height);
         Assert.True(mean > 0.25f, $"{name}: the view is dark ({mean:0.00})");
         // Lit and textured: light and shade across the lower half, not one flat colour.
         Assert.True(Spread(png, 300, 700) > 0.04f, $"{name}: the view is flat ({Spread(png, 300, 700):0.000})");
         Assert.True(DistinctColours(png) > 200, $"{name}: too few colours for a textured scene");
+    }
+
+    [Theory]
+    [MemberData(nameof(MapNames))]
+    public void The_minimap_shows_the_ground_round_the_player_and_the_arrow_at_its_centre(string name)
+    {
+        var png = Get(name);
+        int x0 = (int)MinimapRect.X, y0 = (int)MinimapRect.Y, w = (int)MinimapRect.W, h = (int)MinimapRect.H;
+        // The arrow: the target colour (cyan) at the centre.
+        var (r, g, b) = png.At(x0 + w / 2, y0 + h / 2 - 2);
+        Assert.True(b > 200 && g > 180 && r < 120, $"{name}: no arrow at the minimap's centre ({r}, {g}, {b})");
+        // Round it the map itself, photographed from above: lighter than the minimap's dark background and not one colour.
+        int mapPixels = 0;
+        var colours = new HashSet<int>();
+        for (int y = y0 + 4; y < y0 + h - 4; y += 2)
+            for (int x = x0 + 4; x < x0 + w - 4; x += 2)
+            {
+                var c = png.At(x, y);
+                if (0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 70) mapPixels++;
+                colours.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | c.B >> 3);
+            }
+        int samples = ((w - 8) / 2) * ((h - 8) / 2);
+        Assert.True(mapPixels > samples / 3, $"{name}: the minimap shows little of the map ({mapPixels} of {samples})");
+        Assert.True(colours.Count > 20, $"{name}: the minimap is flat ({colours.Count} colours)");
     }
 
     static float MeanLuma(Picture png, int y0, int y1)

@@ -4,46 +4,53 @@ using System.Globalization;
 namespace Desktop.Render3D;
 
 /// <summary>
-/// What a benchmark run measured: every frame's time, the average draw load, and the CPU time of
-/// each phase of the frame, so a slow frame can be traced to simulation, draw submission, the
-/// rasteriser or the swap.
+/// What a benchmark run measured: every frame's time, the average draw load, the time of each
+/// phase of the frame (so a slow frame can be traced to simulation, draw submission, the
+/// rasteriser or the swap), and the CPU time of the main and rasteriser threads.
 /// </summary>
 sealed class BenchStats
 {
+    /// <summary>Phases a loop that draws by itself times with <see cref="Begin"/>; a host loop has only the simulation timed.</summary>
     public static readonly string[] PhaseNames = { "sim", "draw", "raster", "present" };
     public const int Sim = 0, Draw = 1, Raster = 2, Present = 3;
 
-    readonly List<double> frameMs = new(4096);
-    readonly double[] phaseMs = new double[PhaseNames.Length];
-    readonly double[] passMs = new double[Render3DPass.SectionNames.Length];
-    double physicsMs, animationMs;
-    long physicsStart, animationStart;
-    readonly double[] framePhaseMs = new double[PhaseNames.Length];
-    readonly List<string> slowFrames = new();
-    long draws, triangles;
-
     /// <summary>Frames slower than this are listed with their phases.</summary>
     public const double SlowFrameMs = 50;
-    long phaseStart;
+
+    readonly List<double> frameMs = new(8192);
+    readonly double[] phaseMs = new double[PhaseNames.Length];
+    readonly double[] framePhaseMs = new double[PhaseNames.Length];
+    readonly double[] passMs = new double[Render3DPass.SectionNames.Length];
+    readonly List<string> slowFrames = new();
+    long draws, triangles, phaseStart, simStart, physicsStart, animationStart;
+    double simMs, frameSimMs, physicsMs, animationMs;
     int currentPhase = -1;
+    (double main, double raster, double other) cpuAtStart;
+    long allocatedAtStart;
+    int gen2AtStart;
 
     public int Frames => frameMs.Count;
 
-    (double main, double raster, double other) cpuAtStart;
-
     /// <summary>Starts the clock of CPU time: on a shared machine that, not the wall clock, shows the work a change saves.</summary>
-    public void StartCpu() => cpuAtStart = CpuTimes.Read();
+    public void StartCpu()
+    {
+        cpuAtStart = CpuTimes.Read();
+        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        gen2AtStart = GC.CollectionCount(2);
+    }
 
     /// <summary>
-    /// Times the physics and animation steps inside the simulation. Call once the scene is built,
-    /// so both subsystems have put their own steps in place and these land around them.
+    /// Times the whole simulation step and the physics and animation steps inside it. Call once
+    /// the scene is built, so the subsystems have put their own steps in place and these land
+    /// around them.
     /// </summary>
     public void HookSimulation()
     {
-        Engine.World.OnPhase(Engine.FramePhase.Input, "bench-physics-start", () => physicsStart = Stopwatch.GetTimestamp());
+        Engine.World.OnPhase(Engine.FramePhase.Input, "bench-physics-start", () => simStart = physicsStart = Stopwatch.GetTimestamp());
         Engine.World.OnPhase(Engine.FramePhase.Physics, "bench-physics-end", () => physicsMs += Stopwatch.GetElapsedTime(physicsStart).TotalMilliseconds);
         Engine.World.OnPhase(Engine.FramePhase.Tweens, "bench-animation-start", () => animationStart = Stopwatch.GetTimestamp());
         Engine.World.OnPhase(Engine.FramePhase.Animation, "bench-animation-end", () => animationMs += Stopwatch.GetElapsedTime(animationStart).TotalMilliseconds);
+        Engine.World.OnPhase(Engine.FramePhase.EndOfFrame, "bench-sim-end", () => frameSimMs += Stopwatch.GetElapsedTime(simStart).TotalMilliseconds);
     }
 
     /// <summary>Starts timing a phase; the previous one ends here.</summary>
@@ -65,9 +72,15 @@ sealed class BenchStats
     public void AddFrame(double ms, double atSeconds, Render3DPass pass)
     {
         if (ms > SlowFrameMs && slowFrames.Count < 8)
-            slowFrames.Add(string.Create(CultureInfo.InvariantCulture, $"#{Frames} at {atSeconds:0.00} s: {ms:0.0} ms (") +
-                string.Join(", ", PhaseNames.Select((name, i) => string.Create(CultureInfo.InvariantCulture, $"{name} {framePhaseMs[i]:0.0}"))) + ")");
+        {
+            var parts = PhaseNames.Select((name, i) => (name, framePhaseMs[i])).Where(p => p.Item2 > 0)
+                .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.name} {p.Item2:0.0}"))
+                .DefaultIfEmpty(string.Create(CultureInfo.InvariantCulture, $"sim {frameSimMs:0.0}"));
+            slowFrames.Add(string.Create(CultureInfo.InvariantCulture, $"#{Frames} at {atSeconds:0.00} s: {ms:0.0} ms ({string.Join(", ", parts)})"));
+        }
         Array.Clear(framePhaseMs);
+        simMs += frameSimMs;
+        frameSimMs = 0;
         frameMs.Add(ms);
         draws += pass.LastDrawCalls;
         triangles += pass.LastTriangles;
@@ -85,23 +98,24 @@ sealed class BenchStats
 
     public string Report(string label, double seconds, int width, int height)
     {
+        var inv = CultureInfo.InvariantCulture;
         int n = Math.Max(1, Frames);
         double avg = seconds * 1000 / n;
         double low = OnePercentLowMs(frameMs), worst = Frames == 0 ? 0 : frameMs.Max();
-        var inv = CultureInfo.InvariantCulture;
-        string phases = string.Join(", ", PhaseNames.Select((name, i) => string.Create(inv, $"{name} {phaseMs[i] / n:0.00}")));
+        string phases = phaseMs.Any(p => p > 0)
+            ? string.Join(", ", PhaseNames.Select((name, i) => string.Create(inv, $"{name} {phaseMs[i] / n:0.00}")))
+            : string.Create(inv, $"sim {simMs / n:0.00}, drawing and display {Math.Max(0, avg - simMs / n):0.00}");
         string sections = string.Join(", ", Render3DPass.SectionNames.Select((name, i) => string.Create(inv, $"{name} {passMs[i] / n:0.00}")));
         var cpu = CpuTimes.Read();
-        string cpuLine = string.Create(inv,
-            $"\n  CPU ms a frame: main thread {(cpu.main - cpuAtStart.main) / n:0.00}, rasteriser threads {(cpu.raster - cpuAtStart.raster) / n:0.00}, other threads {(cpu.other - cpuAtStart.other) / n:0.00}");
         string slow = slowFrames.Count == 0 ? "" : $"\n  frames over {SlowFrameMs} ms: " + string.Join("; ", slowFrames);
         return string.Create(inv,
             $"{label}: {Frames} frames in {seconds:0.00} s at {width}x{height}\n" +
             $"  average {avg:0.00} ms ({Frames / Math.Max(seconds, 1e-9):0.0} fps), 1 % low {low:0.00} ms ({1000 / Math.Max(low, 1e-9):0.0} fps), worst {worst:0.00} ms\n" +
             $"  {draws / n} draws, {triangles / n} triangles a frame\n" +
-            $"  ms a frame: {phases} (of the simulation: physics {physicsMs / n:0.00}, animation and ragdolls {animationMs / n:0.00})\n" +
+            $"  ms a frame: {phases} (in the simulation: physics {physicsMs / n:0.00}, animation and ragdolls {animationMs / n:0.00})\n" +
             $"  draw pass ms: {sections}\n" +
-            $"  memory {Environment.WorkingSet / (1024 * 1024)} MB, gen-2 collections {GC.CollectionCount(2)}{cpuLine}{slow}");
+            $"  CPU ms a frame: main thread {(cpu.main - cpuAtStart.main) / n:0.00}, rasteriser threads {(cpu.raster - cpuAtStart.raster) / n:0.00}, other threads {(cpu.other - cpuAtStart.other) / n:0.00}\n" +
+            $"  memory {Environment.WorkingSet / (1024 * 1024)} MB, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / 1024.0 / n:0.0} KB allocated a frame on the main thread, {GC.CollectionCount(2) - gen2AtStart} gen-2 collections while measured{slow}");
     }
 }
 

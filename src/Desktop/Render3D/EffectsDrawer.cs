@@ -138,48 +138,68 @@ sealed class EffectsDrawer
         }
     }
 
-    void Ribbon(IReadOnlyList<Vector3> points, CameraView view, Func<int, float> width, Func<int, EColor> color)
+    /// <summary>A strip facing the camera along the points of <see cref="scratch"/>, each with its width and colour.</summary>
+    void Ribbon(CameraView view)
     {
-        for (int i = 0; i + 1 < points.Count; i++)
+        for (int i = 0; i + 1 < scratch.Count; i++)
         {
-            var a = points[i];
-            var b = points[i + 1];
+            var a = scratch[i];
+            var b = scratch[i + 1];
             var seg = b - a;
             if (seg.LengthSquared() < 1e-8f) continue;
             var side = Vector3.Cross(seg, view.Position - (a + b) / 2);
             if (side.LengthSquared() < 1e-10f) continue;
             side = Vector3.Normalize(side);
-            var sa = side * width(i) / 2;
-            var sb = side * width(i + 1) / 2;
-            Quad(a - sa, a + sa, b + sb, b - sb, color(i), color(i + 1));
+            var sa = side * widths[i] / 2;
+            var sb = side * widths[i + 1] / 2;
+            Quad(a - sa, a + sa, b + sb, b - sb, colours[i], colours[i + 1]);
         }
     }
 
+    // One ribbon's points, widths and colours, reused so drawing allocates nothing.
     readonly List<Vector3> scratch = new();
+    readonly List<float> widths = new();
+    readonly List<EColor> colours = new();
+
+    void Point(Vector3 p, float width, EColor colour)
+    {
+        scratch.Add(p);
+        widths.Add(width);
+        colours.Add(colour);
+    }
+
+    void ClearRibbon()
+    {
+        scratch.Clear();
+        widths.Clear();
+        colours.Clear();
+    }
 
     void DrawTrail(TrailRenderer t, CameraView view)
     {
         Begin(t.Material ?? DefaultLine, "white");
-        scratch.Clear();
-        foreach (var p in t.Points) scratch.Add(p.Position);
+        ClearRibbon();
+        foreach (var p in t.Points)
+        {
+            float age = t.AgeFraction(p);
+            Point(p.Position, t.StartWidth + (t.EndWidth - t.StartWidth) * age, EColor.Lerp(t.StartColor, t.EndColor, age));
+        }
         // The newest end follows the object itself, not its last recorded point.
-        if (t.Emitting) scratch.Add(t.Transform.Position);
-        var ages = t.Points.Select(t.AgeFraction).ToList();
-        if (t.Emitting) ages.Add(0);
-        Ribbon(scratch, view,
-            i => t.StartWidth + (t.EndWidth - t.StartWidth) * ages[i],
-            i => EColor.Lerp(t.StartColor, t.EndColor, ages[i]));
+        if (t.Emitting) Point(t.Transform.Position, t.StartWidth, t.StartColor);
+        Ribbon(view);
     }
 
     void DrawLine(LineRenderer l, CameraView view)
     {
         Begin(l.Material ?? DefaultLine, "white");
-        scratch.Clear();
-        for (int i = 0; i < l.PositionCount; i++) scratch.Add(l.WorldPoint(i));
-        if (l.Loop) scratch.Add(scratch[0]);
-        int last = Math.Max(1, scratch.Count - 1);
-        Ribbon(scratch, view,
-            i => l.StartWidth + (l.EndWidth - l.StartWidth) * i / last,
-            i => EColor.Lerp(l.StartColor, l.EndColor, (float)i / last));
+        ClearRibbon();
+        int count = l.PositionCount + (l.Loop ? 1 : 0);
+        int last = Math.Max(1, count - 1);
+        for (int i = 0; i < count; i++)
+        {
+            float t = (float)i / last;
+            Point(l.WorldPoint(i % l.PositionCount), l.StartWidth + (l.EndWidth - l.StartWidth) * t, EColor.Lerp(l.StartColor, l.EndColor, t));
+        }
+        Ribbon(view);
     }
 }

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Desktop.Render3D;
 
-/// <summary>The few GL calls rlgl does not wrap (a depth-only clear, finish), and matrix hand-over to raylib.</summary>
+/// <summary>The few GL calls rlgl does not wrap (a depth-only clear, finish, a framebuffer copy), and matrix hand-over to raylib.</summary>
 static class Gl
 {
     const uint DepthBufferBit = 0x00000100, ColorBufferBit = 0x00004000;
@@ -20,11 +20,31 @@ static class Gl
     /// <summary>Waits until the rasteriser has drawn everything submitted (benchmarks time it apart).</summary>
     public static void Finish() => glFinish();
 
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Nearest = 0x2600;
+
+    [DllImport("libGL.so.1", EntryPoint = "glBindFramebuffer")]
+    static extern void glBindFramebuffer(uint target, uint framebuffer);
+
+    [DllImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    static extern void glBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
+
+    /// <summary>
+    /// Copies a render target of the window's own size onto the window pixel for pixel: software
+    /// GL does that as a memory copy, where drawing it as a textured quad shades every pixel.
+    /// </summary>
+    public static void CopyToWindow(uint framebuffer, int width, int height)
+    {
+        glBindFramebuffer(ReadFramebuffer, framebuffer);
+        glBindFramebuffer(DrawFramebuffer, 0);
+        glBlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
+        glBindFramebuffer(ReadFramebuffer, 0);
+    }
+
     public static void ClearDepth() => glClear(DepthBufferBit);
 
-    public static void ClearColorAndDepth(float r, float g, float b)
+    public static void ClearColorAndDepth(float r, float g, float b, float a = 1)
     {
-        glClearColor(r, g, b, 1);
+        glClearColor(r, g, b, a);
         glClear(ColorBufferBit | DepthBufferBit);
     }
 

@@ -40,7 +40,7 @@ sealed class InstanceGroups
     readonly List<Group> live = new();
     readonly Stack<Group> spare = new();
 
-    public IReadOnlyList<Group> Groups => live;
+    public ListView<Group> Groups => new(live);
 
     public void Clear()
     {

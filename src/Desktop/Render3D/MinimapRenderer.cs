@@ -6,13 +6,25 @@ using Raylib_cs;
 namespace Desktop.Render3D;
 
 /// <summary>
-/// Renders the map from straight above into a texture (orthographic, centred on the target,
-/// turned with it in the corner view), then the icons and the target arrow on top.
+/// The minimap: the map's static world photographed from straight above once, when the map or
+/// its bounds change, and each frame that picture turned and cropped around the target (turned
+/// with it in the corner view), then the icons and the target arrow on top. Fighters show as
+/// their icons, so nothing has to be drawn in 3D a second time each frame.
 /// </summary>
 sealed class MinimapRenderer : IDisposable
 {
     public const int TextureSize = 512;
+    static readonly (float x, float y)[] Corners = { (-1, -1), (1, -1), (1, 1), (-1, 1) };
+    /// <summary>Detail of the photograph; the corner view shows about seven texture pixels a metre.</summary>
+    const float PixelsPerMetre = 8f;
+    const int MinGround = 512, MaxGround = 2048;
+
     public RenderTexture2D Target { get; }
+    Raylib_cs.Texture2D ground;
+    // What the photograph shows: the map's ground square (centre, half side) and the static world it was taken of.
+    Vector2 groundCentre;
+    float groundHalf;
+    (Minimap? map, Bounds bounds, int statics) baked;
 
     public MinimapRenderer()
     {
@@ -20,14 +32,60 @@ sealed class MinimapRenderer : IDisposable
         Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
     }
 
+    /// <summary>Photographs the static world when the minimap, its bounds or the merged statics have changed.</summary>
+    void EnsureGround(Minimap map, Render3DPass pass)
+    {
+        var key = (map, map.MapBounds, pass.StaticsGeneration);
+        if (ground.Id != 0 && baked.map == key.map && baked.bounds.Equals(key.MapBounds) && baked.statics == key.StaticsGeneration) return;
+        baked = key;
+        var b = map.MapBounds;
+        groundCentre = new Vector2(b.Center.X, b.Center.Z);
+        // A margin of background all round, so the clamped edge of the picture reads as "off the map".
+        groundHalf = MathF.Max(1, MathF.Max(b.Size.X, b.Size.Z) / 2 * 1.05f);
+        int size = (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(groundHalf * 2 * PixelsPerMetre)), MinGround, MaxGround);
+        var shot = Raylib.LoadRenderTexture(size, size);
+
+        Rlgl.DrawRenderBatchActive();
+        uint previous = Rlgl.GetActiveFramebuffer();
+        Rlgl.EnableFramebuffer(shot.Id);
+        Rlgl.Viewport(0, 0, size, size);
+        var bg = map.BackgroundColor;
+        Gl.ClearColorAndDepth(bg.R, bg.G, bg.B, bg.A);
+        var eye = new Vector3(groundCentre.X, b.Max.Y + 50, groundCentre.Y);
+        float far = eye.Y - b.Min.Y + 10;
+        Rlgl.SetMatrixProjection(Gl.ToRaylib(Ortho(groundHalf, groundHalf, 1, far)));
+        Rlgl.SetMatrixModelView(Gl.ToRaylib(CameraView.GlLook(eye, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitY)));
+        var view = new CameraView(eye, MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ), 90, 1, far, new RectF(0, 0, size, size));
+        pass.Shader.SetFrame(view, new Vector4(0, 0, size, size), PostProfiles.Neutral, Array.Empty<Light>());
+        pass.Shader.SetFlat(new Vector4(0, 0, size, size));
+        Rlgl.EnableDepthTest();
+        pass.DrawOpaque(view, Layers.Everything & ~(1 << Layers.Weapon), reportVisibility: false, frustumTest: false, includeMoving: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableFramebuffer(previous);
+        if (previous == 0) Rlgl.DisableFramebuffer();
+
+        // Kept as a plain texture with mip levels (the full-map view shrinks it several times),
+        // made like every other texture rather than from the render target in place.
+        var image = Raylib.LoadImageFromTexture(shot.Texture);
+        Raylib.UnloadRenderTexture(shot);
+        if (ground.Id != 0) Raylib.UnloadTexture(ground);
+        ground = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref ground);
+        Raylib.SetTextureFilter(ground, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(ground, TextureWrap.Clamp);
+    }
+
     public void Render(Minimap map, Render3DPass pass)
     {
+        EnsureGround(map, pass);
         Rlgl.DrawRenderBatchActive();
         uint previous = Rlgl.GetActiveFramebuffer();
         Rlgl.EnableFramebuffer(Target.Id);
         Rlgl.Viewport(0, 0, TextureSize, TextureSize);
         var bg = map.BackgroundColor;
-        Gl.ClearColorAndDepth(bg.R, bg.G, bg.B);
+        Gl.ClearColorAndDepth(bg.R, bg.G, bg.B, bg.A);
 
         var rect = map.CurrentRect;
         float aspect = rect.H > 0 ? rect.W / rect.H : 1;
@@ -35,24 +93,28 @@ sealed class MinimapRenderer : IDisposable
         float halfW = r * MathF.Max(aspect, 1), halfH = r * MathF.Max(1 / aspect, 1);
         var center = map.ViewCenter;
         float yaw = map.ViewYaw * MathUtil.Deg2Rad;
-        var right = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
-        var up = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
-        var eye = new Vector3(center.X, map.MapBounds.Max.Y + 50, center.Z);
-        float far = eye.Y - map.MapBounds.Min.Y + 10;
-        Rlgl.SetMatrixProjection(Gl.ToRaylib(Ortho(halfW, halfH, 1, far)));
-        Rlgl.SetMatrixModelView(Gl.ToRaylib(CameraView.GlLook(eye, right, up, -Vector3.UnitY)));
+        var right = new Vector2(MathF.Cos(yaw), -MathF.Sin(yaw));
+        var up = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
 
-        // Culling uses a wide perspective stand-in; the ortho box is small enough that drawing all batches is cheap.
-        var view = new CameraView(eye, MathUtil.LookRotation(-Vector3.UnitY, up), 90, 1, far, new RectF(0, 0, TextureSize, TextureSize));
-        pass.Shader.SetFrame(view, new Vector4(0, 0, TextureSize, TextureSize), PostProfiles.Neutral, Array.Empty<Light>());
-        pass.Shader.SetFlat(new Vector4(0, 0, TextureSize, TextureSize));
-        Rlgl.EnableDepthTest();
-        // The box around the turned view rectangle: a crowd elsewhere on the map costs nothing.
-        float ex = MathF.Abs(right.X) * halfW + MathF.Abs(up.X) * halfH, ez = MathF.Abs(right.Z) * halfW + MathF.Abs(up.Z) * halfH;
-        var area = new Bounds(new Vector3(center.X - ex, float.MinValue, center.Z - ez), new Vector3(center.X + ex, float.MaxValue, center.Z + ez));
-        pass.DrawOpaque(view, Layers.Everything & ~(1 << Layers.Weapon), reportVisibility: false, frustumTest: false, area);
-        Rlgl.DrawRenderBatchActive();
+        // The photograph, turned and cropped: each corner of the view is a point of the ground.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(ground.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var (x, y) in Corners)
+        {
+            var world = new Vector2(center.X, center.Z) + right * (x * halfW) + up * (y * halfH);
+            var uv = (world - groundCentre) / (2 * groundHalf) + new Vector2(0.5f);
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            Rlgl.Vertex2f(x, y);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
 
         // Icons in texture pixels.
         Rlgl.SetMatrixProjection(Gl.ToRaylib(Matrix4x4.CreateOrthographicOffCenter(0, TextureSize, TextureSize, 0, -1, 1)));
@@ -109,5 +171,10 @@ sealed class MinimapRenderer : IDisposable
         0, 0, -2 / (far - near), 0,
         0, 0, -(far + near) / (far - near), 1);
 
-    public void Dispose() => Raylib.UnloadRenderTexture(Target);
+    public void Dispose()
+    {
+        Raylib.UnloadRenderTexture(Target);
+        if (ground.Id != 0) Raylib.UnloadTexture(ground);
+        ground = default;
+    }
 }

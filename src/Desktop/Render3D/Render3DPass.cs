@@ -31,6 +31,17 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     bool initFailed;
     readonly List<MeshRenderer> blended = new();
     readonly List<Light> lights = new();
+    readonly List<Camera> cameras = new();
+    readonly FarthestFirst farFirst = new();
+
+    /// <summary>Blended renderers back to front from the eye (one comparer kept, so sorting allocates nothing).</summary>
+    sealed class FarthestFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
+    }
     readonly List<(float, StaticBatches.Batch)> visibleBatches = new();
     readonly InstanceGroups groups = new();
 
@@ -104,12 +115,26 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         }
         LastDrawCalls = LastTriangles = LastInstancedDraws = 0;
 
-        var cams = Camera.AllCameras.OrderBy(c => c.Depth).ToList();
-        foreach (var cam in cams) DrawCamera(cam, width, height);
-
+        // The minimap first: switching targets makes the rasteriser finish what it holds, which
+        // here is nothing, while after the world it would wait for the whole frame.
         var map = Minimap.Active;
         Section(MinimapSection);
-        if (map != null) minimap!.Render(map, this);
+        if (map != null)
+        {
+            minimap!.Render(map, this);
+            Rlgl.Viewport(0, 0, width, height);
+        }
+        Section(SetupSection);
+
+        // By depth, keeping the order cameras came in among equals (a stable sort, into a reused list).
+        cameras.Clear();
+        foreach (var cam in Camera.AllCameras)
+        {
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].Depth > cam.Depth) at--;
+            cameras.Insert(at, cam);
+        }
+        foreach (var cam in cameras) DrawCamera(cam, width, height);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -166,8 +191,14 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         {
             Rlgl.EnableDepthMask();
             var opaque = new Material("Warm", ShaderKind.Lit) { MainTexture = t };
-            DrawMesh(WarmQuad, opaque, at);
-            if (shader.CanInstance) DrawInstanced(WarmQuad, opaque, copies);
+            // Both builds of the lit programs: lamps (an explosion's flash) may light any frame.
+            foreach (bool lamps in new[] { false, true })
+            {
+                shader.ForceLamps = lamps;
+                DrawMesh(WarmQuad, opaque, at);
+                if (shader.CanInstance) DrawInstanced(WarmQuad, opaque, copies);
+            }
+            shader.ForceLamps = false;
             Rlgl.DisableDepthMask();
             foreach (var kind in new[] { ShaderKind.AlphaBlended, ShaderKind.Additive })
             {
@@ -355,7 +386,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// learn whether they are seen. Without the frustum test, <paramref name="area"/> (when given)
     /// still skips whatever lies wholly outside it.
     /// </summary>
-    internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null)
+    internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null, bool includeMoving = true)
     {
         bool Seen(Bounds b) => frustumTest ? view.MayContain(b) : area is not { } a || a.Intersects(b);
         bool timed = section != MinimapSection;
@@ -371,6 +402,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         visibleBatches.Sort((a, b) => a.Item1.CompareTo(b.Item1));
         foreach (var (_, b) in visibleBatches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
 
+        if (!includeMoving) return;
         // Moving renderers: culled one by one, then copies of one mesh and material drawn together.
         if (timed) Section(MovingSection);
         groups.Clear();
@@ -403,8 +435,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
                 (mask & (1 << r.Entity.Layer)) != 0 && view.MayContain(r.WorldBounds))
                 blended.Add(r);
         if (blended.Count == 0) return;
-        blended.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, view.Position)
-            .CompareTo(Vector3.DistanceSquared(a.Transform.Position, view.Position)));
+        farFirst.Eye = view.Position;
+        blended.Sort(farFirst);
         Rlgl.DisableDepthMask();
         foreach (var r in blended)
         {
@@ -416,6 +448,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     }
 
     internal WorldShader Shader => shader!;
+
+    /// <summary>Changes whenever the static world is merged again.</summary>
+    internal int StaticsGeneration => statics.Generation;
 
     public void Dispose()
     {

@@ -13,8 +13,7 @@ static class ShaderSources
         uniform vec4 grade;        // exposure multiplier, contrast, saturation, vignette
         uniform vec3 gradeTint;
         uniform vec4 viewportRect; // x, y, w, h in pixels
-        float fogAmount(float dist) {
-            if (fogColorOn.w < 0.5) return 0.0;
+        float fogFor(float dist) {
             if (fogParams.z > 0.0) return 1.0 - exp(-fogParams.z * dist);
             return clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
         }
@@ -36,16 +35,29 @@ static class ShaderSources
         """;
 
     const string FragmentGrading = Grading + """
+        uniform vec4 depthParams;  // near, far, tan of half the view across and up
         vec3 gradeColor(vec3 c, bool additive, bool lit) {
             return gradeColorAt(c, additive, lit, (gl_FragCoord.xy - viewportRect.xy) / viewportRect.zw - 0.5);
+        }
+        // The distance from the eye, worked out from the pixel's place and depth: no per-vertex
+        // position to interpolate, which is most of what software GL spends per pixel.
+        float fogAmount() {
+            if (fogColorOn.w < 0.5) return 0.0;
+            float n = depthParams.x, f = depthParams.y;
+            float depth = 2.0 * n * f / (f + n - (gl_FragCoord.z * 2.0 - 1.0) * (f - n));
+            vec2 ndc = (gl_FragCoord.xy - viewportRect.xy) / viewportRect.zw * 2.0 - 1.0;
+            return fogFor(depth * length(vec3(ndc * depthParams.zw, 1.0)));
         }
         """;
 
     /// <summary>
     /// The instanced build takes each copy's model matrix from a per-instance attribute (mvp is
-    /// then view and projection only); the lighting maths is the same line for line.
+    /// then view and projection only); the lighting maths is the same line for line. The build
+    /// with point lights also hands the fragment its world position and normal; without, a pixel
+    /// gets only its texture coordinates and its lit vertex colour.
     /// </summary>
-    public static string WorldVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + WorldVertexBody;
+    public static string WorldVertex(bool instanced, bool pointLights = false) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") + WorldVertexBody;
 
     public const string InstanceAttribute = "instanceTransform";
 
@@ -66,11 +78,13 @@ static class ShaderSources
         uniform vec3 ambSky;
         uniform vec3 ambGround;
         uniform vec2 tiling;       // repeats per UV unit, lit (1) or not (0)
-        out vec3 fragPos;
         out vec2 fragUv;
-        out vec4 fragColor;
-        out vec3 fragLight;
+        out vec4 fragTint;         // vertex colour times sun and sky light
+        #ifdef POINT_LIGHTS
+        out vec3 fragPos;
         out vec3 fragNormal;
+        out vec3 fragColor;        // the vertex colour alone, which the lamps light
+        #endif
         void main() {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
@@ -84,13 +98,16 @@ static class ShaderSources
             mat3 normalMatrix = mat3(matNormal);
         #endif
             vec4 wp = model * vec4(vertexPosition, 1.0);
-            fragPos = wp.xyz;
             vec3 n = normalize(normalMatrix * vertexNormal);
-            fragNormal = n;
             vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
-            fragLight = tiling.y > 0.5 ? amb + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
+            vec3 light = tiling.y > 0.5 ? amb + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
+            fragTint = vec4(vertexColor.rgb * light, vertexColor.a);
             fragUv = vertexTexCoord * tiling.x;
-            fragColor = vertexColor;
+        #ifdef POINT_LIGHTS
+            fragPos = wp.xyz;
+            fragNormal = n;
+            fragColor = vertexColor.rgb;
+        #endif
         #ifdef INSTANCED
             gl_Position = mvp * wp;
         #else
@@ -102,46 +119,52 @@ static class ShaderSources
     /// <summary>
     /// The opaque build has no discard, so software GL can reject hidden pixels before shading them.
     /// </summary>
-    public static string WorldFragment(bool blended) => "#version 330\n" + (blended ? "#define BLENDED\n" : "") + WorldFragmentBody;
+    public static string WorldFragment(bool blended, bool pointLights = false) =>
+        "#version 330\n" + (blended ? "#define BLENDED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") + WorldFragmentBody;
 
     const string WorldFragmentBody = """
-        in vec3 fragPos;
         in vec2 fragUv;
-        in vec4 fragColor;
-        in vec3 fragLight;
+        in vec4 fragTint;
+        #ifdef POINT_LIGHTS
+        in vec3 fragPos;
         in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 camPos;
-        uniform int mode;          // 0 lit, 1 unlit, 2 blended, 3 additive
+        in vec3 fragColor;
         uniform int lightCount;
         uniform vec4 lightPosRange[4];
         uniform vec3 lightColor[4];
+        #endif
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int mode;          // 0 lit, 1 unlit, 2 blended, 3 additive
         out vec4 finalColor;
         """ + FragmentGrading + """
         void main() {
             vec4 tex = texture(texture0, fragUv);
-            vec4 base = tex * colDiffuse * fragColor;
+            vec4 base = tex * colDiffuse;
+            float alpha = base.a * fragTint.a;
         #ifdef BLENDED
-            if (base.a < 0.004) discard;
+            if (alpha < 0.004) discard;
         #endif
-            vec3 light = fragLight;
+            vec3 c = base.rgb * fragTint.rgb;
+        #ifdef POINT_LIGHTS
             if (mode == 0) {
                 vec3 n = normalize(fragNormal);
+                vec3 extra = vec3(0.0);
                 for (int i = 0; i < lightCount; i++) {
                     vec3 d = lightPosRange[i].xyz - fragPos;
                     float dist = length(d);
                     float att = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
-                    light += lightColor[i] * (att * att) * max(dot(n, d / max(dist, 0.001)), 0.0);
+                    extra += lightColor[i] * (att * att) * max(dot(n, d / max(dist, 0.001)), 0.0);
                 }
+                c += base.rgb * fragColor * extra;
             }
-            vec3 c = base.rgb * light;
-            float f = fogAmount(length(fragPos - camPos));
+        #endif
+            float f = fogAmount();
             if (mode == 3) {
-                finalColor = vec4(gradeColor(c * base.a * (1.0 - f), true, false), 1.0);
+                finalColor = vec4(gradeColor(c * alpha * (1.0 - f), true, false), 1.0);
             } else {
                 c = mix(c, fogColorOn.rgb, f);
-                finalColor = vec4(gradeColor(c, false, mode == 0), mode == 2 ? base.a : 1.0);
+                finalColor = vec4(gradeColor(c, false, mode == 0), mode == 2 ? alpha : 1.0);
             }
         }
         """;

@@ -28,14 +28,19 @@ sealed class StaticBatches
     readonly HashSet<MeshRenderer> members = new(ReferenceEqualityComparer.Instance);
     long signature = long.MinValue;
 
-    public IReadOnlyList<Batch> Batches => batches;
+    public ListView<Batch> Batches => new(batches);
+
+    /// <summary>Counts the re-merges, so what was made from the batches knows when it is stale.</summary>
+    public int Generation { get; private set; }
 
     public bool Contains(MeshRenderer r) => members.Contains(r);
 
-    /// <summary>Re-merges when anything static changed; returns the meshes that went away.</summary>
+    readonly List<EMesh> gone = new();
+
+    /// <summary>Re-merges when anything static changed; returns the meshes that went away (a list reused by the next call).</summary>
     public List<EMesh> Refresh()
     {
-        var gone = new List<EMesh>();
+        gone.Clear();
         long sig = 17;
         int count = 0;
         foreach (var r in RenderList<MeshRenderer>.Items)
@@ -53,6 +58,7 @@ sealed class StaticBatches
         sig ^= count;
         if (sig == signature) return gone;
         signature = sig;
+        Generation++;
 
         foreach (var b in batches) gone.Add(b.Mesh);
         batches.Clear();

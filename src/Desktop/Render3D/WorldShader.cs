@@ -46,44 +46,54 @@ sealed class WorldShader : IDisposable
         }
     }
 
-    readonly Program world, fx, sky, inst;
-    readonly Program[] worlds;
+    readonly Program world, worldLamps, fx, sky, inst, instLamps;
+    readonly Program[] worlds, all;
     readonly Dictionary<Program, (int mode, Vector2 tiling)> current = new();
+    int frameLights;
 
     public WorldShader()
     {
         world = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false));
+        worldLamps = new Program(ShaderSources.WorldVertex(false, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true));
         fx = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(true));
         sky = new Program(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         inst = new Program(ShaderSources.WorldVertex(true), ShaderSources.WorldFragment(false));
-        worlds = new[] { world, fx, inst };
+        instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true));
+        worlds = new[] { world, worldLamps, fx, inst, instLamps };
+        all = new[] { world, worldLamps, fx, sky, inst, instLamps };
         // raylib hands instance matrices to the attribute at the model-matrix slot.
         InstanceAttribute = Raylib.GetShaderLocationAttrib(inst.Shader, ShaderSources.InstanceAttribute);
-        if (InstanceAttribute >= 0)
-            unsafe { inst.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceAttribute; }
+        int lampsAttribute = Raylib.GetShaderLocationAttrib(instLamps.Shader, ShaderSources.InstanceAttribute);
+        if (InstanceAttribute >= 0 && lampsAttribute == InstanceAttribute)
+            unsafe
+            {
+                inst.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceAttribute;
+                instLamps.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceAttribute;
+            }
         else
+        {
+            InstanceAttribute = -1;
             Engine.Log.Warning("Instanced world shader unavailable; repeated meshes are drawn one by one");
+        }
     }
 
+    /// <summary>Draws use the builds with point lights even when the frame has none (the warm-up builds them ahead).</summary>
+    public bool ForceLamps { get; set; }
+
     /// <summary>First of the four attribute slots of the instance matrix; -1 when instancing is unavailable.</summary>
-    public int InstanceAttribute { get; }
+    public int InstanceAttribute { get; private set; }
 
     public bool CanInstance => InstanceAttribute >= 0;
 
     public Shader World => world.Shader;
     public Shader Fx => fx.Shader;
     public Shader Sky => sky.Shader;
-    public bool IsReady => world.Shader.Id != 0 && fx.Shader.Id != 0 && sky.Shader.Id != 0;
+    public bool IsReady => all.All(p => p.Shader.Id != 0);
 
     static Vector3 V(EColor c) => new(c.R, c.G, c.B);
 
-    void All(Action<Program> act)
-    {
-        act(world);
-        act(fx);
-        act(sky);
-        act(inst);
-    }
+    readonly Vector4[] lightPosRange = new Vector4[MaxPointLights];
+    readonly Vector3[] lightColors = new Vector3[MaxPointLights];
 
     /// <summary>Scene-wide values for one camera: sun, ambient, fog, grading, lights.</summary>
     public void SetFrame(CameraView view, Vector4 viewportPixels, PostProfile profile, IReadOnlyList<Light> pointLights)
@@ -98,8 +108,10 @@ sealed class WorldShader : IDisposable
             : new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, 0);
 
         int n = Math.Min(MaxPointLights, pointLights.Count);
-        var pr = new Vector4[MaxPointLights];
-        var pc = new Vector3[MaxPointLights];
+        var pr = lightPosRange;
+        var pc = lightColors;
+        Array.Clear(pr);
+        Array.Clear(pc);
         for (int i = 0; i < n; i++)
         {
             var l = pointLights[i];
@@ -107,8 +119,9 @@ sealed class WorldShader : IDisposable
             pc[i] = V(l.Color) * l.Intensity;
         }
         float tanHalf = MathF.Tan(view.FieldOfView * Engine.MathUtil.Deg2Rad / 2);
+        frameLights = n;
 
-        All(p =>
+        foreach (var p in all)
         {
             p.Set("sunDir", dir, ShaderUniformDataType.Vec3);
             p.Set("sunColor", sc, ShaderUniformDataType.Vec3);
@@ -117,12 +130,12 @@ sealed class WorldShader : IDisposable
             p.Set("grade", new Vector4(MathF.Pow(2, profile.Exposure), profile.Contrast, profile.Saturation, profile.Vignette), ShaderUniformDataType.Vec4);
             p.Set("gradeTint", V(profile.Tint), ShaderUniformDataType.Vec3);
             p.Set("viewportRect", viewportPixels, ShaderUniformDataType.Vec4);
-        });
+            p.Set("depthParams", new Vector4(view.Near, view.Far, tanHalf * view.Aspect, tanHalf), ShaderUniformDataType.Vec4);
+        }
         foreach (var p in worlds)
         {
             p.Set("ambSky", V(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);
             p.Set("ambGround", V(RenderSettings.AmbientGround), ShaderUniformDataType.Vec3);
-            p.Set("camPos", view.Position, ShaderUniformDataType.Vec3);
             p.Set("lightCount", n, ShaderUniformDataType.Int);
             p.SetArray("lightPosRange", pr, ShaderUniformDataType.Vec4);
             p.SetArray("lightColor", pc, ShaderUniformDataType.Vec3);
@@ -147,6 +160,7 @@ sealed class WorldShader : IDisposable
             p.Set("viewportRect", viewportPixels, ShaderUniformDataType.Vec4);
             p.Set("lightCount", 0, ShaderUniformDataType.Int);
         }
+        frameLights = 0;
         current.Clear();
     }
 
@@ -154,7 +168,8 @@ sealed class WorldShader : IDisposable
     public Shader Use(ShaderKind kind, float tile, bool instanced = false)
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
-        var p = m < 2 ? (instanced && CanInstance ? inst : world) : fx;
+        bool lamps = m == 0 && (frameLights > 0 || ForceLamps);
+        var p = m < 2 ? (instanced && CanInstance ? (lamps ? instLamps : inst) : (lamps ? worldLamps : world)) : fx;
         var t = new Vector2(tile, m == 0 ? 1 : 0);
         if (!current.TryGetValue(p, out var c) || c.mode != m || c.tiling != t)
         {
@@ -178,9 +193,6 @@ sealed class WorldShader : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(world.Shader);
-        Raylib.UnloadShader(fx.Shader);
-        Raylib.UnloadShader(sky.Shader);
-        Raylib.UnloadShader(inst.Shader);
+        foreach (var p in all) Raylib.UnloadShader(p.Shader);
     }
 }

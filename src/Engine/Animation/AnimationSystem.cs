@@ -32,30 +32,14 @@ public static class AnimationSystem
         if (i < 0) stages.Add((order, key, run)); else stages.Insert(i, (order, key, run));
     }
 
-    // Copies of the lists for the frame's pass, reused so a frame allocates nothing.
-    static readonly List<Animator> animatorPass = new();
-    static readonly List<ClipPlayer> playerPass = new();
+    // The stages for the frame's pass, copied into a reused list so a frame allocates nothing.
     static readonly List<(int order, string key, Action<float> run)> stagePass = new();
 
     static void Tick()
     {
         float dt = Time.Delta;
-        animatorPass.AddRange(animators);
-        foreach (var a in animatorPass)
-        {
-            if (!a.IsActiveAndEnabled) continue;
-            try { a.Tick(dt); }
-            catch (Exception e) { World.Report(a, "animation", e); }
-        }
-        animatorPass.Clear();
-        playerPass.AddRange(players);
-        foreach (var p in playerPass)
-        {
-            if (!p.IsActiveAndEnabled) continue;
-            try { p.Tick(dt); }
-            catch (Exception e) { World.Report(p, "animation", e); }
-        }
-        playerPass.Clear();
+        TickEach(animators, "animation", dt, static (a, d) => a.Tick(d));
+        TickEach(players, "animation", dt, static (p, d) => p.Tick(d));
         stagePass.AddRange(stages);
         foreach (var (_, key, run) in stagePass)
         {
@@ -64,4 +48,25 @@ public static class AnimationSystem
         }
         stagePass.Clear();
     }
+
+    /// <summary>
+    /// Runs <paramref name="tick"/> on each live, enabled item of a list that may change meanwhile
+    /// (a copy is walked), logging an exception with its object and going on, as the frame's own
+    /// hooks do. Allocates nothing a frame: the step is a static function and the copy is reused.
+    /// </summary>
+    public static void TickEach<T>(List<T> live, string what, float dt, Action<T, float> tick) where T : Behaviour
+    {
+        var copy = Copy<T>.Buffer;
+        copy.Clear();
+        copy.AddRange(live);
+        foreach (var item in copy)
+        {
+            if (!item.IsActiveAndEnabled) continue;
+            try { tick(item, dt); }
+            catch (Exception e) { World.Report(item, what, e); }
+        }
+        copy.Clear();
+    }
+
+    static class Copy<T> { public static readonly List<T> Buffer = new(); }
 }

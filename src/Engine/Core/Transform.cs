@@ -209,10 +209,21 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(MathUtil.Right, Rotation);
     public Vector3 Up => Vector3.Transform(MathUtil.Up, Rotation);
 
+    /// <summary>Both at once: the children are told of the move once, not twice.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (parent == null)
+        {
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            Matrix4x4.Invert(parent.WorldMatrix, out var inv);
+            localPosition = Vector3.Transform(position, inv);
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+        }
+        MarkDirty();
     }
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;

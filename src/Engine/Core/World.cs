@@ -76,13 +76,13 @@ public static class World
         RunStarts();
         RunPhase(FramePhase.Physics);
         foreach (var c in Snapshot(updating, updateBuffer))
-            if (c.live && !c.destroyed) Guard(c, "OnUpdate", c.CallOnUpdate);
+            if (c.live && !c.destroyed) Guard(c, "OnUpdate", CallUpdate);
         Routines.Tick();
         DelayedCalls.Tick();
         RunPhase(FramePhase.Tweens);
         RunPhase(FramePhase.Animation);
         foreach (var c in Snapshot(lateUpdating, lateBuffer))
-            if (c.live && !c.destroyed) Guard(c, "OnLateUpdate", c.CallOnLateUpdate);
+            if (c.live && !c.destroyed) Guard(c, "OnLateUpdate", CallLateUpdate);
         RunPhase(FramePhase.Ui);
         RunPhase(FramePhase.Render);
         RunPhase(FramePhase.EndOfFrame);
@@ -96,7 +96,7 @@ public static class World
     public static void RunGui()
     {
         foreach (var c in Snapshot(guiList, guiBuffer))
-            if (c.live && !c.destroyed) Guard(c, "OnGui", c.CallOnGui);
+            if (c.live && !c.destroyed) Guard(c, "OnGui", CallGui);
     }
 
     // One buffer per hook list: the loop is not re-entrant, and components added during a pass
@@ -154,6 +154,16 @@ public static class World
     public static void Guard(Component c, string what, Action act)
     {
         try { act(); }
+        catch (Exception e) { Report(c, what, e); }
+    }
+
+    // The per-frame hooks go through these shared delegates: a method group of each component
+    // would cost an allocation per component per frame.
+    static readonly Action<Component> CallUpdate = c => c.CallOnUpdate(), CallLateUpdate = c => c.CallOnLateUpdate(), CallGui = c => c.CallOnGui();
+
+    static void Guard(Component c, string what, Action<Component> act)
+    {
+        try { act(c); }
         catch (Exception e) { Report(c, what, e); }
     }
 

@@ -172,15 +172,15 @@ public sealed class NavAgent : Behaviour
         // Stay on the mesh: take the nearest mesh point of where we would be.
         if (Nav.SamplePosition(next + new Vector3(0, 0.2f, 0), out var hit, mesh.Cell * 1.5f)) next = hit.Position;
         else next = pos;
-        Transform.Position = next;
-        lastPosition = next;
-
+        var rotation = Transform.Rotation;
         if (UpdateRotation)
         {
             var flat = new Vector3(Velocity.X, 0, Velocity.Z);
-            if (flat.LengthSquared() > 1e-4f)
-                Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, MathUtil.LookRotation(flat), AngularSpeed * dt);
+            if (flat.LengthSquared() > 1e-4f) rotation = MathUtil.RotateTowards(rotation, MathUtil.LookRotation(flat), AngularSpeed * dt);
         }
+        // A move tells the whole body below; an agent standing still leaves it be.
+        if (next != pos || rotation != Transform.Rotation) Transform.SetPositionAndRotation(next, rotation);
+        lastPosition = next;
     }
 
     Vector3 Separation(Vector3 pos)

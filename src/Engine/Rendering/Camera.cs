@@ -34,7 +34,7 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public static IReadOnlyList<Camera> AllCameras => RenderList<Camera>.Items;
+    public static ListView<Camera> AllCameras => RenderList<Camera>.Items;
 
     public int PixelWidth => (int)MathF.Round(Rect.W * Screen.Width);
     public int PixelHeight => (int)MathF.Round(Rect.H * Screen.Height);

@@ -12,7 +12,7 @@ public sealed class Decal : Behaviour
     public Material? Material;
     public Color Color = Color.White;
 
-    public static IReadOnlyList<Decal> All => RenderList<Decal>.Items;
+    public static ListView<Decal> All => RenderList<Decal>.Items;
 
     /// <summary>The name of the painted bullet-hole picture.</summary>
     public const string BulletHolePattern = "bullet_hole";

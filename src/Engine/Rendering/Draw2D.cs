@@ -67,7 +67,7 @@ public sealed class DrawList
 {
     readonly List<DrawCommand> commands = new();
 
-    public IReadOnlyList<DrawCommand> Commands => commands;
+    public Rendering.ListView<DrawCommand> Commands => new(commands);
     /// <summary>The commands without an enumerator: the renderer walks them every frame.</summary>
     public ReadOnlySpan<DrawCommand> CommandSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands);
     public void Clear() => commands.Clear();

@@ -12,7 +12,7 @@ public sealed class Light : Behaviour
     public float Intensity = 1f;
     public float Range = 10f;
 
-    public static IReadOnlyList<Light> All => RenderList<Light>.Items;
+    public static ListView<Light> All => RenderList<Light>.Items;
 
     /// <summary>The brightest enabled directional light, or none.</summary>
     public static Light? Sun

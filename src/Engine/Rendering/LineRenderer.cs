@@ -12,7 +12,7 @@ public sealed class LineRenderer : Behaviour
     public bool Loop;
     public Material? Material;
 
-    public static IReadOnlyList<LineRenderer> All => RenderList<LineRenderer>.Items;
+    public static ListView<LineRenderer> All => RenderList<LineRenderer>.Items;
 
     public int PositionCount => Positions.Count;
 

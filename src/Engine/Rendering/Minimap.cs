@@ -90,7 +90,7 @@ public sealed class MinimapIcon : Behaviour
 
     [NonSerialized] bool removed;
 
-    public static IReadOnlyList<MinimapIcon> All => RenderList<MinimapIcon>.Items;
+    public static ListView<MinimapIcon> All => RenderList<MinimapIcon>.Items;
 
     /// <summary>Removed icons are not drawn until their entity is enabled again (a pooled bot's next life).</summary>
     public bool IsRemoved => removed;

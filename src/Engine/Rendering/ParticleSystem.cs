@@ -69,12 +69,12 @@ public sealed class ParticleSystem : Behaviour
     // Unseeded systems number themselves, so a run repeats only if the count restarts.
     static ParticleSystem() => Statics.Register(() => seedCounter = 0);
 
-    public IReadOnlyList<Particle> Particles => particles;
+    public ListView<Particle> Particles => new(particles);
     public int ParticleCount => particles.Count;
     public bool IsPlaying => playing;
     public bool IsEmitting => emitting;
 
-    public static IReadOnlyList<ParticleSystem> All => RenderList<ParticleSystem>.Items;
+    public static ListView<ParticleSystem> All => RenderList<ParticleSystem>.Items;
 
     RandomStream Random => random ??= new RandomStream(Seed != 0 ? Seed : Interlocked.Increment(ref seedCounter));
 

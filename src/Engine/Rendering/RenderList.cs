@@ -10,7 +10,7 @@ public static class RenderList<T> where T : Component
 
     static RenderList() => Statics.Register(items.Clear);
 
-    public static IReadOnlyList<T> Items => items;
+    public static ListView<T> Items => new(items);
 
     internal static void Add(T item)
     {

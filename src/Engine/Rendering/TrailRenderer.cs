@@ -16,9 +16,9 @@ public sealed class TrailRenderer : Behaviour
 
     [NonSerialized] readonly List<TrailPoint> points = new();
 
-    public IReadOnlyList<TrailPoint> Points => points;
+    public ListView<TrailPoint> Points => new(points);
 
-    public static IReadOnlyList<TrailRenderer> All => RenderList<TrailRenderer>.Items;
+    public static ListView<TrailRenderer> All => RenderList<TrailRenderer>.Items;
 
     public void Clear() => points.Clear();
 

@@ -70,6 +70,7 @@ public static class DevPlay
         }
         GameData.AutoLock = Prefs.GetInt("AutoLock", GameData.AutoLock);
         GameData.AutoFire = Prefs.GetInt("AutoFire", GameData.AutoFire);
+        GameData.showFPS = Prefs.GetInt("showFPS", GameData.showFPS);
         // A developer start skips the first-play layout guide.
         GameData.showGuideCustom = 1;
         ChoosePartUi.AutoPick = zombie && !c.Challenge ? GameData.Role.Null : c.Side;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Audio;
 using Engine.Ui;
+using Game.Combat;
 using Kits.FirstPerson;
 using Kits.Tween;
 
@@ -24,8 +25,8 @@ public partial class GameCtrl
     public Image? shieldFillImage;
     public int shieldTime = 10;
     public Curve? showResultAniCurve;
-    /// <summary>The healing effect on the player.</summary>
-    public Entity? myMedicalKit;
+    /// <summary>The healing effect over the display.</summary>
+    public MyMedicalKit? myMedicalKit;
     public AudioClip? useMedicalSound, getSkillSound;
     public Entity? supplyUiLoader;
 
@@ -203,7 +204,7 @@ public partial class GameCtrl
         float seconds = useMedicalSound?.Length ?? 0.5f;
         Tw.To(() => health.CurrentHealth, v => { if (!health.IsDead) health.CurrentHealth = v; }, to, seconds)
             .From(from).SetEase(Ease.Linear).SetTarget(health);
-        myMedicalKit?.Send("ShowUseMedicalKitFX", seconds);
+        myMedicalKit?.ShowUseMedicalKitFX(seconds);
     }
 
     // ---- supply drop and pigs ----

@@ -57,6 +57,7 @@ public partial class GameCtrl
         GameData.LookSensitivity_New = Prefs.GetFloat("LookSensitivity_New", 0.5f);
         CallLater(SetLookSensitivity, 1f);
         CallLater(CheckRecordSwitch, 5f);
+        ShowFPS(GameData.showFPS == 1);
         if (TQ_NetworkServices.instance.IsAlive()) TQ_NetworkServices.instance!.CheckNetworkServices(TQ_NetworkServices.CheckPlacement.All);
     }
 
@@ -202,7 +203,8 @@ public partial class GameCtrl
         hasPlacedPlayer = true;
     }
 
-    static void Collect(Transform t, List<Transform> into)
+    /// <summary>A transform and everything under it, parents first.</summary>
+    internal static void Collect(Transform t, List<Transform> into)
     {
         into.Add(t);
         foreach (var c in t.Children) Collect(c, into);

@@ -126,10 +126,12 @@ public sealed class MyFPCrosshair : FPCrosshair
 
     // ---- what a link tells about its fighter ----
 
-    // A soldier's side and life come from its side identity, found from its root.
-    static RoleIdentify? SoldierRole(Behaviour fighter) => RoleIdentifyTarget.Of(fighter.Transform.Root.Entity);
+    // A soldier's side comes from the side identity on its root.
+    static RoleIdentify? SoldierRole(NewEnemy soldier) => RoleIdentifyTarget.Of(soldier.Entity);
 
-    static float SoldierOrZombieHealth(Behaviour fighter) => SoldierRole(fighter) is { } role ? (role.isDie ? 0 : 1) : 1;
+    static float SoldierOrZombieHealth(NewEnemy soldier) => soldier.currentHealth;
+
+    static float SoldierOrZombieHealth(NewZombie zombie) => zombie.currentHealth;
 
     // ---- the shot pulse and the run: by the drawn weapon's own amount ----
 

@@ -12,14 +12,8 @@ public sealed class PlayerBornPos : Behaviour
     {
         var root = Entity.FindWithTag(Tags.PlayerBornPos);
         var list = new List<Transform>();
-        if (root != null) Collect(root.Transform, list);
+        if (root != null) GameCtrl.Collect(root.Transform, list);
         bornPos = list.ToArray();
-    }
-
-    static void Collect(Transform t, List<Transform> into)
-    {
-        into.Add(t);
-        foreach (var c in t.Children) Collect(c, into);
     }
 
     protected override void OnStarted()

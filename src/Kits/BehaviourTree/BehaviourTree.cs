@@ -4,13 +4,23 @@ using Engine;
 namespace Kits.BehaviourTree;
 
 /// <summary>
-/// Runs a tree asset on its entity, one tick per frame on game time. The run starts at the root
+/// Runs a tree asset on its entity, one tick per frame on game time (or every <see cref="TickInterval"/>
+/// seconds of it). The run starts at the root
 /// each time the component becomes enabled on an active entity (a pooled object's reactivation
 /// included) and ends when it is disabled, its entity deactivated, or <see cref="Stop"/> is called.
 /// </summary>
 public sealed class BehaviourTree : Behaviour
 {
     public BehaviourTreeAsset? Asset;
+    /// <summary>
+    /// Game seconds between ticks; 0 ticks every frame. A tree that need not answer within a frame
+    /// saves most of its work this way; trees started together spread their ticks over the interval.
+    /// </summary>
+    public float TickInterval;
+
+    static int started;
+    static BehaviourTree() => Statics.Register(() => started = 0);
+    [NonSerialized] double nextTick, stagger;
 
     TreeTask? root;
     readonly List<TreeTask> tasks = new();
@@ -36,6 +46,12 @@ public sealed class BehaviourTree : Behaviour
         if (startPending) TryStart();
         // Trees stop with game time.
         if (!running || Time.FrameScale <= 0) return;
+        if (TickInterval > 0)
+        {
+            if (Time.Now < nextTick) return;
+            nextTick = Time.Now + TickInterval + stagger;
+            stagger = 0;
+        }
         var s = TreeTask.Run(root!);
         if (TreeTask.IsDone(s) && running) EndRun(s);
     }
@@ -48,6 +64,10 @@ public sealed class BehaviourTree : Behaviour
         if (running) EndRun(TreeStatus.Inactive);
         running = true;
         ExecutionStatus = TreeStatus.Running;
+        // The first tick comes at once; the second is put off by a golden-ratio share of the interval,
+        // so a crowd started in one frame does not go on ticking all in one frame.
+        nextTick = Time.Now;
+        stagger = TickInterval * (started++ * 0.618034 % 1);
         foreach (var t in tasks) TreeTask.Guard(t, "OnTreeStarted", t.OnTreeStarted);
     }
 

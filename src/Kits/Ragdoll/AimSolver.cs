@@ -41,11 +41,7 @@ public sealed class AimSolver : Behaviour
     static AimSolver()
     {
         Statics.Register(live.Clear);
-        AnimationSystem.AddStage(AnimationSystem.AimStage, "aim", dt =>
-        {
-            foreach (var s in live.ToArray())
-                if (s.IsActiveAndEnabled) World.Guard(s, "aim", () => s.Tick(dt));
-        });
+        AnimationSystem.AddStage(AnimationSystem.AimStage, "aim", dt => AnimationSystem.TickEach(live, "aim", dt, static (s, d) => s.Tick(d)));
     }
 
     public bool HasTarget => Target.IsAlive() && Target!.Entity.ActiveInHierarchy;

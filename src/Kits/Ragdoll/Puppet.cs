@@ -98,11 +98,7 @@ public sealed partial class Puppet : Behaviour
     static Puppet()
     {
         Statics.Register(live.Clear);
-        AnimationSystem.AddStage(AnimationSystem.RagdollStage, "ragdoll", dt =>
-        {
-            foreach (var p in live.ToArray())
-                if (p.IsActiveAndEnabled) World.Guard(p, "ragdoll", () => p.Tick(dt));
-        });
+        AnimationSystem.AddStage(AnimationSystem.RagdollStage, "ragdoll", dt => AnimationSystem.TickEach(live, "ragdoll", dt, static (p, d) => p.Tick(d)));
     }
 
     protected override void OnEnabled()

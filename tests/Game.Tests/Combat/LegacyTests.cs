@@ -323,4 +323,25 @@ public class LegacyTests : ArsenalTest
         Assert.Equal(0, b.currentHealth);
         Assert.Equal(2, Ctrl.Count("OnEnemyDie"));
     }
+
+    [Fact]
+    public void The_muzzle_probe_sits_on_the_rifle_muzzle_of_the_bot_named_arctic_each_time_it_is_switched_on()
+    {
+        Game.Content.Combat.CombatTemplates.Register();
+        var bot = Entity.Instantiate(Templates.Get(Game.Content.Combat.CombatTemplates.PoliceBots[0])!, new Vector3(3, 0, 4), Quaternion.Identity);
+        bot.Name = MyTesta.BotName;
+        var muzzle = bot.GetComponentInChildren<NewEnemy>(true)!.ak47WeaponItem!.ProjectileTransform!;
+        var probe = new Entity("Probe").AddComponent<MyTesta>();
+        Assert.NotNull(probe.Enemy);
+        bot.Transform.Position = new Vector3(-2, 0, 7);
+        probe.Entity.SetActive(false);
+        probe.Entity.SetActive(true);
+        Assert.True(Vector3.Distance(muzzle.Position, probe.Transform.Position) < 1e-4f);
+        Assert.True(MathUtil.QuaternionAngle(muzzle.Rotation, probe.Transform.Rotation) < 0.01f);
+
+        bot.Name = "Someone";
+        var lost = new Entity("Lost").AddComponent<MyTesta>();
+        Assert.Null(lost.Enemy);
+        Assert.Contains(Log.Recent, l => l.Text.Contains("Arctic"));
+    }
 }

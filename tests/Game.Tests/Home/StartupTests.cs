@@ -48,10 +48,21 @@ public class StartupTests : HomeTest
     }
 
     [Fact]
-    public void The_age_panel_stops_the_bar_and_closing_it_resumes_from_where_it_stood()
+    public void A_returning_player_skips_the_bar_and_reaches_Home_as_soon_as_it_is_loaded()
     {
         GiveConsent();
         Scenes.Load(GameBoot.FirstScene);
+        RunUntil(() => Scenes.ActiveName == HomeScene.SceneName, 0.5f);
+        Step(2);
+        Assert.NotNull(HomeUiCanvas.instance);
+    }
+
+    [Fact]
+    public void The_age_panel_stops_the_bar_and_closing_it_resumes_from_where_it_stood()
+    {
+        Scenes.Load(GameBoot.FirstScene);
+        Step(3);
+        Click("AcceptBtn");
         RunFor(0.5f);
         var loader = Single<HomeLoading>();
         Click("AgeBtn");

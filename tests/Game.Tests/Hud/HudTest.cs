@@ -1,4 +1,6 @@
 using System.Numerics;
+using Device;
+using Device.Fakes;
 using Engine;
 using Engine.Ui;
 using Game.Content.Level;
@@ -13,6 +15,30 @@ public abstract class HudTest : GameTest
 {
     protected GameCtrl Ctrl = null!;
     protected PlayerEvents Hub => Ctrl.myPlayerEvent!;
+    protected readonly FakeAdNetwork Net = new();
+    protected readonly FakeReachability Reach = new();
+
+    protected HudTest()
+    {
+        DeviceServices.Ads = Net;
+        DeviceServices.Reachability = Reach;
+    }
+
+    /// <summary>The ad facade on the fake network, started; made before the level so the level listens to it.</summary>
+    protected static TQ_AdServices StartAds()
+    {
+        var e = new Entity("TQ_AdServices");
+        var ad = e.AddComponent<TQ_Admob>();
+        var facade = e.AddComponent<TQ_AdServices>();
+        facade.ad = ad;
+        ad.adServices = facade;
+        facade.InitSDK();
+        Step(3);
+        return facade;
+    }
+
+    /// <summary>The rewarded video on screen now.</summary>
+    protected FakeFullScreenAd Video => Net.LastAd(AdFormat.Rewarded) ?? throw new Xunit.Sdk.XunitException("no rewarded video was shown");
 
     protected GameCtrl LoadFixture()
     {
@@ -27,6 +53,15 @@ public abstract class HudTest : GameTest
     protected GameCtrl LoadShownFixture()
     {
         LoadFixture();
+        // With a video ready the skill offer comes first: it is closed, and the level starts.
+        RunUntil(() => Ctrl.hasLoadLevel || Ctrl.panelParent!.Entity.GetComponentInChildren<SkillUi>() != null, 10);
+        if (!Ctrl.hasLoadLevel)
+        {
+            RunFor(0.3f);
+            var skill = Panel<SkillUi>();
+            var close = skill.skillChoicePanel!.ActiveSelf ? skill.closeSkillChoicePanelBtn : skill.closeRandomSkillPanelBtn;
+            close!.OnClick.Invoke();
+        }
         RunUntil(() => Ctrl.hasLoadLevel && Ctrl.gameBtnCanvasGroups.All(g => g.Alpha >= 1), 10);
         return Ctrl;
     }
@@ -70,5 +105,19 @@ public abstract class HudTest : GameTest
         Step();
     }
 
-    protected FPDamageHandler Health => Ctrl.player!.GetComponent<FPDamageHandler>()!;
+    protected FPDamageHandler Health => Ctrl.myDamageHandler!;
+
+    /// <summary>The one panel of that kind under the panel parent.</summary>
+    protected T Panel<T>() where T : Component =>
+        Ctrl.panelParent!.Entity.GetComponentInChildren<T>() ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} is open");
+
+    protected CustomBtn Editor => Ctrl.gameUi!.Transform.Parent!.Entity.GetComponent<CustomBtn>()!;
+
+    /// <summary>Draws a weapon by its object name and lets the draw finish.</summary>
+    protected void Draw(string weapon)
+    {
+        Assert.True(Hub.SetWeaponByName.Try(weapon), $"{weapon} could not be drawn");
+        RunFor(1.2f);
+        Assert.Equal(weapon, Hub.CurrentWeaponName.Get());
+    }
 }

@@ -22,6 +22,7 @@ public class MatchTests : GameTest
         Assert.Equal(2, s.Bots.Count(b => SideOf(b) == me));
         Assert.Equal(5, GameData.nickNamesList.Count);
         Assert.All(s.Bots, b => Assert.NotNull(RoleIdentifyTarget.Of(b)!.myNickNameNode));
+        Assert.All(s.Bots, b => Assert.NotEqual("", RoleIdentifyTarget.Of(b)!.myNickNameNode!.nameText!.Value));
         Assert.Equal("5:00", s.Ctrl.timeCounterText!.Value);
         Assert.True(s.Ctrl.deathModeShowUi!.ActiveSelf);
         Assert.False(s.Ctrl.levelModeShowUi!.ActiveSelf);

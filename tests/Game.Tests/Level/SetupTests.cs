@@ -207,4 +207,35 @@ public class SetupTests : GameTest
         Assert.Equal(ok, c != null);
         Assert.Equal(ok, error.Length == 0);
     }
+
+    [Fact]
+    public void No_pause_panel_over_the_layout_editor_never_two_and_no_supply_panel_for_the_dead()
+    {
+        var s = LevelScenario.Load("Level:DustWall:1");
+        s.Begin(GameData.Role.Police);
+        int before = s.OpenPanels().Count();
+        GameData.isInCustomBtn = true;
+        s.Ctrl.OnClickGameUISettingBtn();
+        Assert.Equal(before, s.OpenPanels().Count());
+        GameData.isInCustomBtn = false;
+        s.Ctrl.OnClickGameUISettingBtn();
+        s.Ctrl.OnClickGameUISettingBtn();
+        Assert.Equal(before + 1, s.OpenPanels().Count());
+        Assert.True(KitPause.Paused);
+        foreach (var p in s.OpenPanels().Skip(before).ToList()) Entity.Destroy(p);
+        KitPause.Set(false);
+        s.Step();
+
+        // Dead and waiting to respawn, the level still running: a pig's supply panel does not open.
+        var d = LevelScenario.Load("Death:IceWall:1");
+        d.Begin(GameData.Role.Police);
+        d.RunFor(2.1f);
+        d.KillPlayer();
+        Assert.True(GameData.isPlayerDie && !GameData.isGameOver);
+        before = d.OpenPanels().Count();
+        d.Ctrl.ShowSupplyChoiceUI();
+        d.Step();
+        Assert.Equal(before, d.OpenPanels().Count());
+        Assert.Equal(1, Time.Scale);
+    }
 }

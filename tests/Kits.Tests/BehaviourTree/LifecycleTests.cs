@@ -93,4 +93,32 @@ public class LifecycleTests : TreeTest
         }
         public override TreeStatus OnUpdate() => TreeStatus.Running;
     }
+
+    [Fact]
+    public void A_tree_with_a_tick_interval_ticks_at_once_then_at_that_pace_and_trees_started_together_spread_their_ticks()
+    {
+        var log = new List<string>();
+        var probes = new List<Probe>();
+        var trees = Enumerable.Range(0, 4).Select(i =>
+        {
+            var p = new Probe($"p{i}", log);
+            probes.Add(p);
+            var t = Host(() => p);
+            t.TickInterval = 0.1f;
+            return t;
+        }).ToList();
+        Step();
+        Assert.All(probes, p => Assert.Equal(1, p.Updates));
+        var ticked = new List<int>[4];
+        for (int i = 0; i < 4; i++) ticked[i] = new List<int>();
+        for (int f = 1; f <= 60; f++)
+        {
+            var before = probes.Select(p => p.Updates).ToArray();
+            Step();
+            for (int i = 0; i < 4; i++) if (probes[i].Updates > before[i]) ticked[i].Add(f);
+        }
+        // A second of game time at a tenth of a second a tick.
+        Assert.All(probes, p => Assert.InRange(p.Updates, 10, 11));
+        Assert.True(ticked.Select(t => t[0]).Distinct().Count() >= 3, "the trees tick in the same frames");
+    }
 }

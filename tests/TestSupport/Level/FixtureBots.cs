@@ -77,10 +77,4 @@ public sealed class FixtureBot : Behaviour
             bot.failSpawn = failSpawn;
         });
     }
-
-    public static Entity LabelTemplate() => Templates.BuildAsset("FixtureNickName", e =>
-    {
-        e.AddComponent<NickNameNode>();
-        e.AddComponent<Engine.Ui.Text>();
-    });
 }

@@ -63,7 +63,6 @@ public sealed class LevelScenario
         ctrl.terrorists.Clear();
         ctrl.polices.Add(FixtureBot.Template(GameData.Role.Police));
         ctrl.terrorists.Add(FixtureBot.Template(GameData.Role.Terrorist));
-        ctrl.NickNamePerfab = FixtureBot.LabelTemplate();
     }
 
     public GameCtrl Ctrl => GameCtrl.GetInstance() ?? throw new InvalidOperationException("No level controller");

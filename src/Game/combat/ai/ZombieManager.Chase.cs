@@ -17,6 +17,8 @@ public partial class ZombieManager
     [NonSerialized] float nextChaseUpdate;
 
     static int nextSlot;
+    static readonly int MovingHash = Engine.Animation.Animator.Hash("Moving");
+    [NonSerialized] int movingShown = -1;
 
     static ZombieManager() => Statics.Register(() => nextSlot = 0);
 
@@ -34,7 +36,12 @@ public partial class ZombieManager
         if (IsDead || _target == null) return;
         var target = _target.Value;
         if (animator != null && navMeshAgent != null && navMeshAgent.Enabled)
-            animator.SetBool("Moving", navMeshAgent.Velocity.LengthSquared() > 0.04f);
+        {
+            // Told only when it changes: the animator's parameter lookup is not free for a crowd.
+            int moving = navMeshAgent.Velocity.LengthSquared() > 0.04f ? 1 : 0;
+            if (moving != movingShown) animator.SetBool(MovingHash, moving == 1);
+            movingShown = moving;
+        }
         if (!target.IsAlive()) return;
         var me = Transform.Position;
         var at = target!.Transform.Position;

@@ -73,6 +73,7 @@ public partial class ZombieManager : Behaviour
             puppetMaster.MuscleWeight = puppetMaster.MappingWeight = puppetMaster.PinWeight = 1;
         }
         if (role != null) role.isDie = false;
+        movingShown = -1;
         _player = Entity.FindWithTag(Tags.Player);
         behaviorTree?.SetVariableValue("Player", _player);
         if (attackSounds.Length > 0) id = Rand.Range(0, attackSounds.Length);

@@ -58,6 +58,7 @@ public static class ZombieTemplates
         var agent = AddAgent(root, ZombieTree.WalkSpeed);
         var tree = root.AddComponent<BehaviourTree>();
         tree.Asset = ZombieTree.Asset;
+        tree.TickInterval = ZombieTree.TickInterval;
         root.AddComponent<BehaviourTreeToFunction>();
 
         var body = CharacterFactory.BuildHuman(CharacterKind.Zombie, root.Transform);

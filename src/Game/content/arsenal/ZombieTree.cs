@@ -21,6 +21,8 @@ public static class ZombieTree
     public const float WalkSpeed = 0.9f;
     public const float RunSpeed = 3.2f;
     public const int StartHealth = 100;
+    /// <summary>Seconds between the tree's ticks: a zombie notices, strikes and answers a call within a tenth of a second.</summary>
+    public const float TickInterval = 0.1f;
 
     static BehaviourTreeAsset? asset;
 

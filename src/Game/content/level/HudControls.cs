@@ -5,6 +5,7 @@ using Game.Content.Sounds;
 using Game.Content.Ui;
 using Engine.Rendering;
 using Game.Combat;
+using Game.Content.Combat;
 using Game.Level;
 using Kits.FirstPerson;
 using Kits.TouchControls;
@@ -21,6 +22,9 @@ public static partial class HudControls
 {
     /// <summary>Movable buttons and offers sit on this; it is what the layout editor keeps them inside.</summary>
     public const string ControlsName = "Controls";
+    public const string OverlayName = "GameUiOverlay";
+    /// <summary>Over the display (10), under the level's panels (20).</summary>
+    public const int OverlaySortOrder = 15;
 
     static readonly Color Disc = new(0.04f, 0.06f, 0.09f, 0.5f);
     static readonly Color RingTint = new(1, 1, 1, 0.5f);
@@ -58,8 +62,15 @@ public static partial class HudControls
         BuildBoosts(controls, ctrl);
 
         var map = MiniMap(hud);
-        var tips = Toast(hud, ctrl);
-        var editor = Editor(hud, out var guide);
+        // The toast, the first-play pointer and the editor's bar stay over the whole display,
+        // whatever other sections add to it, and under the level's panels.
+        var overlay = UiBuilder.Canvas(OverlayName, OverlaySortOrder).Build();
+        if (hud.Transform.Parent != null) overlay.Transform.SetParent(hud.Transform.Parent, false);
+        var tips = Toast(overlay, ctrl);
+        if (!Templates.Exists(CombatTemplates.MedicalKitEffect)) CombatTemplates.Register();
+        if (Templates.Get(CombatTemplates.MedicalKitEffect) is { } heal)
+            ctrl.myMedicalKit = Entity.Instantiate(heal, overlay.Transform).GetComponent<MyMedicalKit>();
+        var editor = Editor(overlay, out var guide);
 
         var group = controls.Get<CanvasGroup>()!;
         ctrl.gameBtnCanvasGroups.Add(group);
@@ -112,9 +123,6 @@ public static partial class HudControls
         // Last, so every component's hooks see its fields set (a scene built directly, not from a template).
         controls.Under(hud);
         map.Transform.SiblingIndex = hud.Transform.ChildCount - 1;
-        tips.Transform.SiblingIndex = hud.Transform.ChildCount - 1;
-        guide.Transform.SiblingIndex = hud.Transform.ChildCount - 1;
-        editor.root.Transform.SiblingIndex = hud.Transform.ChildCount - 1;
     }
 
     /// <summary>The player's cameras, and the buttons his weapons show while drawn (zoom, the M4A1's silencer).</summary>

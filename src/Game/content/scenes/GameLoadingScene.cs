@@ -28,6 +28,18 @@ public static class GameLoadingScene
         if (!MyPoolUtility.instance.IsAlive()) new Entity("MyPoolUtility").AddComponent<MyPoolUtility>();
         if (!MySoundUtility.instance.IsAlive())
             new Entity("MySoundUtility").AddComponent<MySoundUtility>().buttonSound = Sounds.SoundBank.Get("button_click");
+        // Created hooks wait for the end of the scene's build, so the new object is kept at hand.
+        var torv = TORV.Instance.IsAlive() ? TORV.Instance! : new Entity("TORV").AddComponent<TORV>();
+        // The bots' name labels draw from the nickname tables the daily-reset object keeps.
+        if (!torv.myNickName.IsAlive())
+        {
+            var names = new Entity("MyNickName", torv.Transform);
+            names.SetActive(false);
+            var nick = names.AddComponent<Game.Combat.MyNickName>();
+            nick.NameTextAssets = Combat.CombatTemplates.NickNameTables();
+            names.SetActive(true);
+            torv.myNickName = nick;
+        }
     }
 
     /// <summary>The loading look: the title over a dark backdrop, the map's name, and a bar with its percentage.</summary>

@@ -17,6 +17,8 @@ public static class HomeLoadingScene
         new Entity("TORV").AddComponent<TORV>();
         ServiceObjects.Create();
         new Entity("LanguageManager").AddComponent<LanguageManager>();
-        BootScreen.Build();
+        var loader = BootScreen.Build();
+        // A returning player has seen the bar and the consent already: Home opens as soon as it is loaded.
+        if (Engine.Storage.Prefs.HasKey(TQ_PrivacyServices.PassPrivacy)) loader.LoadingHomeNow();
     }
 }

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Engine;
+
+namespace Desktop.Render3D;
+
+/// <summary>
+/// Measures the game window's frames for a benchmark run and ends the run after the measured
+/// seconds, then prints what <see cref="BenchStats"/> gathered. The first frames (the load and
+/// the scene's preparation for drawing) are left out. The window's frame is measured from one
+/// update to the next: its simulation, then drawing, the display and the swap.
+/// </summary>
+public sealed class BenchService(string label, float seconds) : IHostService
+{
+    /// <summary>Frames before measuring starts: the load's own, and one to settle.</summary>
+    public const int SkippedFrames = 3;
+
+    readonly BenchStats stats = new();
+    readonly Stopwatch clock = new();
+    long frames;
+    double last;
+
+    public void Start(WindowHost host) { }
+
+    public void Update()
+    {
+        frames++;
+        if (frames < SkippedFrames) return;
+        if (frames == SkippedFrames)
+        {
+            // The scene is built by now, so its physics and animation steps are in place to be timed.
+            stats.HookSimulation();
+            clock.Start();
+            stats.StartCpu();
+            last = 0;
+            return;
+        }
+        double now = clock.Elapsed.TotalSeconds;
+        stats.AddFrame((now - last) * 1000, now, Render3DPass.Instance);
+        last = now;
+        if (now >= seconds) App.Quit();
+    }
+
+    public void Dispose()
+    {
+        if (stats.Frames == 0) return;
+        Console.WriteLine(stats.Report(label, clock.Elapsed.TotalSeconds, Screen.Width, Screen.Height));
+    }
+}
