@@ -92,7 +92,7 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
         Engine.Fonts.Metrics = new FontMetrics(font);
         textures = new TextureCache();
         overlay = new OverlayRenderer(font, textures);
-        input = new WindowInput();
+        input = new WindowInput { IgnoreRealMotion = options.FixedStep };
         capture = new WindowCapture(this);
         Device.DeviceServices.Capture = capture;
         foreach (var s in Services) s.Start(this);

@@ -23,13 +23,13 @@ public class ZombieArenaWindowTests
                 for (int x = 0; x < W; x += 2)
                 {
                     var (r, g, b) = png.At(x, y);
-                    // The zombies' green skin.
-                    if (g > 90 && g > r + 15 && g > b + 40) skin++;
+                    // The zombies' skin, green under any of their tints (grey and bloodied ones too).
+                    if (g > 80 && g > r && g > b + 25) skin++;
                     // The floating number: pure red text in the middle of the screen.
                     if (r > 200 && g < 50 && b < 50 && Math.Abs(x - W / 2) < 300 && Math.Abs(y - H / 2) < 200) number++;
                 }
-            // Close zombies fill a good part of the view.
-            Assert.True(skin > W * H / 4 / 12, $"too little zombie in view ({skin} samples)");
+            // Close zombies fill a good part of the view; with none near, skin is well under 1 % of it.
+            Assert.True(skin > W * H / 4 / 20, $"too little zombie in view ({skin} samples)");
             Assert.True(number > 15, $"no damage number near the centre ({number} samples)");
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -54,8 +54,9 @@ public sealed class MyMiniMapPanel : Behaviour
     {
         var map = Map;
         // No map (hidden for the layout editor, or none yet): no button for it either.
+        // Nor behind the sniper scope, which covers the map.
         bool full = map != null && map.IsFullScreen;
-        zoomInBtn?.Entity.SetActive(map != null && !full);
+        zoomInBtn?.Entity.SetActive(map != null && !full && !GameData.IsInZoomUi);
         if (map == null) return;
         map.ShowOnScreen = true;
         if (cornerFrame != null) map.CornerRect = ScreenRect(cornerFrame);

@@ -47,6 +47,14 @@ public class LegacyTests : ArsenalTest
         h.OnQuitLevel();
         Step();
         Assert.False(h.IsAlive());
+
+        // A relay put on the root itself would hand the hit back to itself for ever; the handler beside it still takes it.
+        var root = new Entity("Dummy");
+        root.AddComponent<ZN_DamageTransfer>();
+        var dummy = root.AddComponent<ZN_DamageHandler>();
+        Step();
+        root.Send("Damage", 20);
+        Assert.InRange(dummy.currentHealth, 76, 85);
     }
 
     [Fact]
@@ -104,6 +112,8 @@ public class LegacyTests : ArsenalTest
     public void A_turret_wakes_every_two_seconds_finding_and_forgetting_by_turns_and_fires_only_when_facing_within_reach()
     {
         var turret = LegacyTemplates.Turret("Turret", Vector3.Zero, 90);
+        // On the layer it looks on, a turret does not take itself for a target.
+        foreach (var t in turret.Transform.Root.Entity.GetComponentsInChildren<Collider>()) t.Entity.Layer = ZN_SimpleAITurret.TargetLayer;
         var target = Box("Target", new Vector3(0, 0.7f, 8), new Vector3(0.5f, 1.4f, 0.5f), ZN_SimpleAITurret.TargetLayer);
         var far = Box("Far", new Vector3(0, 0.7f, -12), new Vector3(0.5f, 1.4f, 0.5f), ZN_SimpleAITurret.TargetLayer);
         var shooter = turret.m_Shooter!;

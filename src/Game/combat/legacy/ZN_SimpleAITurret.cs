@@ -50,7 +50,7 @@ public class ZN_SimpleAITurret : Behaviour
         var me = (m_Transform ?? Transform).Position;
         foreach (var c in Physics.OverlapSphere(me, ViewRange, 1 << TargetLayer))
         {
-            if (c.Transform.IsChildOf(Transform)) continue; // a turret on its own layer is no target
+            if (c.Transform.IsChildOf(Transform.Root)) continue; // a turret on its own layer is no target
             var to = c.Transform.Position + Vector3.UnitY;
             if (!Physics.Linecast(me, to, out var hit, BlockMask) || hit.Collider == c)
             {

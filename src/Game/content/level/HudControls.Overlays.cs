@@ -22,8 +22,9 @@ public static partial class HudControls
             .Child(UiBuilder.Image("Right", Sprites.White, black).Anchor(UiAnchor.StretchRight).Pivot(0, 0.5f).Width(3000).Height(6000).RaycastTarget(false))
             .Child(UiBuilder.Image("Top", Sprites.White, black).Anchor(UiAnchor.StretchTop).Pivot(0.5f, 0).Height(3000).RaycastTarget(false))
             .Child(UiBuilder.Image("Bottom", Sprites.White, black).Anchor(UiAnchor.StretchBottom).Pivot(0.5f, 1).Height(3000).RaycastTarget(false));
-        var slider = UiBuilder.Slider("ZoomSlider", 0, 1, 0, Palette.Accent).Size(280, 36).Anchor(UiAnchor.Right).Pos(-120, 0).Rotate(90);
-        var label = UiBuilder.Icon("ZoomIcon", HudIcons.Scope, 36, Color.White.WithAlpha(0.8f)).Anchor(UiAnchor.Right).Pos(-102, 170);
+        // Up the right edge, clear of the fire button below it.
+        var slider = UiBuilder.Slider("ZoomSlider", 0, 1, 0, Palette.Accent).Size(220, 36).Anchor(UiAnchor.Right).Pivot(0.5f, 0.5f).Pos(-42, 96).Rotate(90);
+        var label = UiBuilder.Icon("ZoomIcon", HudIcons.Scope, 32, Color.White.WithAlpha(0.8f)).Anchor(UiAnchor.Right).Pivot(0.5f, 0.5f).Pos(-42, 232);
         var node = UiBuilder.Node("ZoomUI").Stretch().Active(false).Children(lens, slider, label);
         ctrl.zoomSlider = slider.Get<Slider>();
         return node;

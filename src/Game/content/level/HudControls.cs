@@ -59,7 +59,7 @@ public static partial class HudControls
         controls.Children(lookPad, zoomUi, editorBackdrop, stick.node, run, fire2, gameUi, fire, zoom);
 
         var parts = BuildGameUi(gameUi, ctrl);
-        BuildBoosts(controls, ctrl);
+        BuildBoosts(gameUi, ctrl);
 
         var map = MiniMap(hud);
         // The toast, the first-play pointer and the editor's bar stay over the whole display,
