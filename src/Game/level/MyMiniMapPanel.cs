@@ -48,7 +48,17 @@ public sealed class MyMiniMapPanel : Behaviour
         }
     }
 
-    Minimap? Map => miniMap.IsAlive() && miniMap!.IsActiveAndEnabled ? miniMap : miniMap = Minimap.Active;
+    /// <summary>The shown minimap; the last one seen is kept while it is hidden.</summary>
+    Minimap? Map
+    {
+        get
+        {
+            if (miniMap.IsAlive() && miniMap!.IsActiveAndEnabled) return miniMap;
+            var active = Minimap.Active;
+            if (active != null) miniMap = active;
+            return active;
+        }
+    }
 
     protected override void OnLateUpdate()
     {
