@@ -41,6 +41,8 @@ public sealed class FrameLoop(HostOptions options)
     public ILoopWatcher? Watcher { get; set; }
     /// <summary>Ignores the game's frame-rate cap (a benchmark measures how fast frames can come).</summary>
     public bool Uncapped { get; set; }
+    /// <summary>Bytes the autoplay allocated so far, to tell its share from the game's in a benchmark.</summary>
+    public long AutoplayAllocatedBytes { get; private set; }
 
     /// <summary>What every run sets before the game starts: the seed, the clock offset and the autoplay.</summary>
     public void Prepare()
@@ -67,7 +69,12 @@ public sealed class FrameLoop(HostOptions options)
             float dt = clock.Step(frameRate);
             surface.BeforeFrame();
             options.Script?.Apply(clock.Now);
-            Autoplay?.Feed();
+            if (Autoplay != null)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Autoplay.Feed();
+                AutoplayAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
             long stepStart = Stopwatch.GetTimestamp();
             World.StepFrame(dt);
             long stepEnd = Stopwatch.GetTimestamp();

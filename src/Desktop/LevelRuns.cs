@@ -59,7 +59,7 @@ public static class LevelRuns
             {
                 frames.Autoplay = new AutoPlayer(options.Seed ?? HostOptions.FixedStepSeed);
                 frames.Uncapped = true;
-                frames.Watcher = bench = new LevelBench(global::Game.Autoplay.Soak.Describe(choice), seconds, options.Headless);
+                frames.Watcher = bench = new LevelBench(global::Game.Autoplay.Soak.Describe(choice), seconds, options.Headless, frames);
             });
             bench?.Print(Console.Out);
             return code;
@@ -96,11 +96,13 @@ public static class LevelRuns
 /// the simulation takes a frame (median, 99th percentile); the gen-2 collections during play and
 /// the process memory at the end. Printed, never judged.
 /// </summary>
-public sealed class LevelBench(string level, float seconds, bool headless) : ILoopWatcher
+public sealed class LevelBench(string level, float seconds, bool headless, FrameLoop loop) : ILoopWatcher
 {
     readonly List<double> samples = new(16384);
     double startAt = -1, endAt = -1;
-    int gen2AtStart, gen2;
+    int gen2AtStart, gen2, gen2Seen;
+    long bytesAtStart, autoplayBytesAtStart, allocated, autoplayAllocated;
+    readonly List<double> gen2At = new();
     int fighters;
     string? endedEarly;
 
@@ -115,10 +117,18 @@ public sealed class LevelBench(string level, float seconds, bool headless) : ILo
         {
             if (ctrl is not { hasLoadLevel: true }) return;
             startAt = Time.Now;
-            gen2AtStart = GC.CollectionCount(2);
+            bytesAtStart = GC.GetTotalAllocatedBytes();
+            autoplayBytesAtStart = loop.AutoplayAllocatedBytes;
+            gen2AtStart = gen2Seen = GC.CollectionCount(2);
             return;
         }
         samples.Add(headless ? stepSeconds : frameSeconds);
+        int collections = GC.CollectionCount(2);
+        if (collections != gen2Seen)
+        {
+            gen2Seen = collections;
+            if (gen2At.Count < 5) gen2At.Add(Time.Now - startAt);
+        }
         fighters = Math.Max(fighters, CountFighters());
         if (ctrl == null || ctrl.hasShowGameResultUi) endedEarly = ctrl == null ? "the level was left" : "the level ended";
         if (Time.Now - startAt >= seconds || endedEarly != null) Finish();
@@ -138,6 +148,8 @@ public sealed class LevelBench(string level, float seconds, bool headless) : ILo
     {
         endAt = Time.Now;
         gen2 = GC.CollectionCount(2) - gen2AtStart;
+        allocated = GC.GetTotalAllocatedBytes() - bytesAtStart;
+        autoplayAllocated = loop.AutoplayAllocatedBytes - autoplayBytesAtStart;
         Done = true;
     }
 
@@ -170,6 +182,8 @@ public sealed class LevelBench(string level, float seconds, bool headless) : ILo
             for (int i = sorted.Length - worstCount; i < sorted.Length; i++) worstShare += sorted[i];
             to.WriteLine(string.Create(ci, $"Bench {level}: {samples.Count / total:0.0} fps average, {worstCount / worstShare:0.0} fps 1 % low, worst frame {sorted[^1] * 1000:0.0} ms"));
         }
-        to.WriteLine(string.Create(ci, $"Bench {level}: gen-2 collections during play {gen2}, process memory {mb:0.0} MB"));
+        var when = gen2At.Count == 0 ? "" : " (at " + string.Join(", ", gen2At.Select(t => t.ToString("0.0", ci) + " s")) + ")";
+        to.WriteLine(string.Create(ci, $"Bench {level}: gen-2 collections during play {gen2}{when}, process memory {mb:0.0} MB"));
+        to.WriteLine(string.Create(ci, $"Bench {level}: {allocated / 1024.0 / samples.Count:0.0} KB allocated a frame, {autoplayAllocated / (double)samples.Count:0} bytes of it by the autoplay"));
     }
 }

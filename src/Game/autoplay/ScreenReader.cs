@@ -69,8 +69,22 @@ public static class ScreenReader
     public static void VisibleButtons(List<(Button Button, Vector2 At)> into)
     {
         into.Clear();
-        foreach (var b in Entity.FindAll<Button>())
-            if (ClickPoint(b) is Vector2 p) into.Add((b, p));
+        // Walked by index: a look at the screen a few times a second should leave no garbage.
+        Collect(Scenes.ActiveScene.Roots, into);
+        Collect(Scenes.SurvivorScene.Roots, into);
+    }
+
+    static void Collect(IReadOnlyList<Entity> roots, List<(Button Button, Vector2 At)> into)
+    {
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i].Transform, into);
+    }
+
+    static void Collect(Transform t, List<(Button Button, Vector2 At)> into)
+    {
+        var e = t.Entity;
+        if (!e.ActiveSelf || e.IsDestroyed) return;
+        if (e.GetComponent<Button>() is { } b && ClickPoint(b) is Vector2 p) into.Add((b, p));
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
     /// <summary>The first visible button called by one of the names, in their order, else one showing one of the terms.</summary>
