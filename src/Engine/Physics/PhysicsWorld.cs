@@ -45,6 +45,10 @@ internal static partial class PhysicsWorld
         world = new Jitter2.World();
         world.Gravity = J.V(Physics.Gravity);
         world.BroadPhaseFilter = new LayerFilter();
+        // Jitter's pair table hashes with a seed of the process, so its default solver meets the
+        // contacts in an order that changes from run to run and a falling body lands elsewhere;
+        // this mode sorts them first, so one seed plays the same every time.
+        world.SolveMode = Jitter2.SolveMode.Deterministic;
         tree = new DynamicTree((_, _) => false);
         World.OnPhase(FramePhase.Physics, "physics", Step);
         return world;
