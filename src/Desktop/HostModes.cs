@@ -8,16 +8,17 @@ namespace Desktop;
 public static class HostModes
 {
     /// <summary>The game, from its first scene or from --scene.</summary>
-    public static readonly HostMode Game = new("game", RunGame);
+    public static readonly HostMode Game = new("game", RunGame, Headless: true);
 
     static int RunGame(HostOptions options) =>
-        RunWindow(options, options.Scene is string scene ? () => GameBoot.Start(scene) : GameBoot.Start, DevRange.StateJson);
+        RunHost(options, options.Scene is string scene ? () => GameBoot.Start(scene) : GameBoot.Start, DevRange.StateJson);
 
     /// <summary>The game started straight into a level (--play); --dump writes the level's state.</summary>
     public static HostMode Play(global::Game.Level.DevPlay.Choice choice) =>
-        new("play", options => RunWindow(options, () => GameBoot.Play(choice with { End = options.EndLevel }), global::Game.Level.LevelWatch.StateJson));
+        new("play", options => RunHost(options, () => GameBoot.Play(choice with { End = options.EndLevel }), global::Game.Level.LevelWatch.StateJson), Headless: true);
 
-    static int RunWindow(HostOptions options, Action start, Func<string> dump)
+    /// <summary>The game in the window, or headless with --headless; <paramref name="ride"/> puts a tool on the frame loop.</summary>
+    internal static int RunHost(HostOptions options, Action start, Func<string> dump, Action<FrameLoop>? ride = null)
     {
         // Two copies saving into one folder would each overwrite the other's progress.
         if (!Device.DataFolder.TryLock(out var inUse))
@@ -27,8 +28,15 @@ public static class HostModes
         }
         try
         {
+            if (options.Headless)
+            {
+                var headless = new HeadlessHost(options) { StateDump = dump };
+                ride?.Invoke(headless.Frames);
+                return headless.Run(start);
+            }
             FfmpegLibrary.Install();
             var host = new WindowHost(GameBoot.GameName, options) { StateDump = dump };
+            ride?.Invoke(host.Frames);
             host.Passes.Add(Render3DPass.Instance);
             host.Services.Add(new ModelPictureRenderer());
             return host.Run(start);

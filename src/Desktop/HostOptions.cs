@@ -69,6 +69,20 @@ public sealed class HostOptions
             (a, o) => o.Script = a.Script()),
         new("--dump", "<file.json>", "write the scene's state as JSON into an existing folder when the run ends",
             (a, o) => o.DumpPath = a.NewFile()),
+        new("--headless", "", "run without a window or GL at a fixed 1/60 s step, as fast as it goes (the game, --scene, --play, --bench-level)",
+            (_, o) => o.Headless = true),
+        new("--realtime", "", "with --headless: step at real time instead", (_, o) => o.RealTime = true),
+        new("--autoplay", "", "a simple player plays through the keys and the mouse: presses what must be pressed, walks to the enemies, aims, fires, reloads, throws grenades",
+            (_, o) => o.Autoplay = true),
+        new("--soak", "<levels>", "headless: play this many levels back to back with --autoplay over every mode and map, on a fresh data folder, and print what happened",
+            (a, o) => { int n = a.Count(); o.Headless = true; o.SetMode("--soak", LevelRuns.Soak(n)); }),
+        new("--bench-level", "MODE:MAP:LEVEL <seconds>", "play a level with --autoplay and print its frame times (with --headless: the simulation's), on a fresh data folder",
+            (a, o) =>
+            {
+                var choice = global::Game.Level.DevPlay.Parse(a.Text(global::Game.Level.DevPlay.Usage), out var bad) ?? throw new UsageError(bad);
+                float s = a.Seconds();
+                o.SetMode("--bench-level", LevelRuns.Bench(choice, s));
+            }),
         new("--clock-offset", "<hours>", "move the clock the game reads by this many hours (negative goes back), to try the daily and offline rewards",
             (a, o) => o.ClockOffsetHours = ReadHours(a.Text("a number of hours"))),
     ];
@@ -113,7 +127,16 @@ public sealed class HostOptions
     /// Scripted and screenshot runs step the game at <see cref="FixedStepSeconds"/> and count
     /// simulated time, so tests see the same frames whatever the machine's speed.
     /// </summary>
-    public bool FixedStep => Script != null || ScreenshotPath != null;
+    public bool FixedStep => Script != null || ScreenshotPath != null || Headless;
+
+    /// <summary>No window: the frame loop runs on its own (--headless).</summary>
+    public bool Headless { get; private set; }
+    /// <summary>A headless run paced to real time.</summary>
+    public bool RealTime { get; private set; }
+    /// <summary>The autoplay plays for the player.</summary>
+    public bool Autoplay { get; private set; }
+    /// <summary>The run opens a window (checked for a display before it starts).</summary>
+    public bool NeedsWindow => Mode.NeedsWindow && !Headless;
 
     /// <summary>Sets what the run does; a second mode on one command line is refused.</summary>
     public void SetMode(string option, HostMode mode)
@@ -144,6 +167,9 @@ public sealed class HostOptions
                 throw new UsageError("--end-level needs --play");
             if (o.ScreenshotPath == null && (o.ShotAfterSeconds != null || o.ShotAfterFrames != null))
                 throw new UsageError("--after and --frames need --screenshot");
+            if (o.RealTime && !o.Headless) throw new UsageError("--realtime needs --headless");
+            if (o.Headless && o.ScreenshotPath != null) throw new UsageError("--screenshot needs the window: a headless run has no picture");
+            if (o.Headless && !o.Mode.Headless) throw new UsageError($"{o.modeOption} needs the window");
             return o;
         }
         catch (UsageError e)
@@ -166,7 +192,8 @@ public sealed class HostOptions
                 sb.AppendLine($"  {(t.Name + " " + t.Arguments).Trim().PadRight(width)}  {t.Help}");
             sb.AppendLine();
             sb.AppendLine("A run with --script or --screenshot steps the game at a fixed 1/60 s: --after, --quit-after and script times");
-            sb.AppendLine("count simulated seconds there, so the run plays the same on a fast or a loaded machine.");
+            sb.AppendLine("count simulated seconds there, so the run plays the same on a fast or a loaded machine. A --headless run");
+            sb.AppendLine("always steps so.");
             sb.AppendLine();
             sb.AppendLine("Exit codes:");
             foreach (var (code, meaning) in ExitCodes) sb.AppendLine($"  {code}  {meaning}");
@@ -184,8 +211,9 @@ public sealed class HostOptions
 /// <summary>One row of the option table.</summary>
 public sealed record HostOption(string Name, string Arguments, string Help, Action<OptionArgs, HostOptions> Read);
 
-/// <summary>What a run does: returns the exit code. <paramref name="NeedsWindow"/> runs check the display first.</summary>
-public sealed record HostMode(string Name, Func<HostOptions, int> Run, bool NeedsWindow = true);
+/// <summary>What a run does: returns the exit code. <paramref name="NeedsWindow"/> runs check the display first;
+/// <paramref name="Headless"/> modes can also run without the window (--headless).</summary>
+public sealed record HostMode(string Name, Func<HostOptions, int> Run, bool NeedsWindow = true, bool Headless = false);
 
 /// <summary>A bad command line; the message names the option.</summary>
 public sealed class UsageError(string message) : Exception(message);

@@ -17,7 +17,7 @@ public static class Program
             return WindowHost.ExitOk;
         }
         // Checked before any window opens: raylib crashes in its first GL call without a display.
-        if (options.Mode.NeedsWindow && !DisplayProbe.DisplayAvailable())
+        if (options.NeedsWindow && !DisplayProbe.DisplayAvailable())
         {
             Console.Error.WriteLine(WindowHost.NoDisplayMessage);
             return WindowHost.ExitNoDisplay;

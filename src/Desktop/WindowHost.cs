@@ -12,7 +12,7 @@ namespace Desktop;
 /// virtual screen into a render texture letterboxed into the window, and takes screenshots for
 /// tests.
 /// </summary>
-public sealed class WindowHost(string title, HostOptions options)
+public sealed class WindowHost(string title, HostOptions options) : IFrameSurface
 {
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
@@ -30,6 +30,10 @@ public sealed class WindowHost(string title, HostOptions options)
     TextureCache? textures;
     OverlayRenderer? overlay;
     WindowInput? input;
+    Letterbox box;
+
+    /// <summary>The frame loop, shared with the headless run: the autoplay and the benchmarks ride on it.</summary>
+    public FrameLoop Frames { get; } = new(options);
 
     /// <summary>Drawing passes run in order each frame before the 2D overlay (the 3D world first).</summary>
     public List<IDrawPass> Passes { get; } = new();
@@ -60,12 +64,10 @@ public sealed class WindowHost(string title, HostOptions options)
         try
         {
             OpenDevices();
-            if (options.Seed is int seed) Rand.Seed(seed);
-            else if (options.FixedStep) Rand.Seed(HostOptions.FixedStepSeed);
-            if (options.ClockOffsetHours is float hours) Device.WallClock.Current = new Device.OffsetWallClock(Device.WallClock.Current, TimeSpan.FromHours(hours));
+            Frames.Prepare();
             startGame();
-            int code = Loop();
-            WriteDump();
+            int code = Frames.Run(this);
+            Frames.WriteDump(StateDump);
             return code;
         }
         finally
@@ -90,59 +92,39 @@ public sealed class WindowHost(string title, HostOptions options)
         Engine.Fonts.Metrics = new FontMetrics(font);
         textures = new TextureCache();
         overlay = new OverlayRenderer(font, textures);
-        input = new WindowInput();
+        input = new WindowInput { IgnoreRealMotion = options.FixedStep };
         capture = new WindowCapture(this);
         Device.DeviceServices.Capture = capture;
         foreach (var s in Services) s.Start(this);
     }
 
-    int Loop()
+    // The loop itself is shared with the headless run; these are the window's parts of a frame.
+    bool IFrameSurface.CloseRequested => Raylib.WindowShouldClose();
+
+    void IFrameSurface.FrameRateChanged(int frameRate) => Raylib.SetTargetFPS(frameRate);
+
+    void IFrameSurface.BeforeFrame()
     {
-        var input = this.input!;
-        var clock = new RunClock(options);
-        int frameRate = -1;
-        while (!Raylib.WindowShouldClose())
-        {
-            if (Time.TargetFrameRate != frameRate)
-            {
-                frameRate = Time.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, frameRate));
-            }
-            float dt = clock.Step(frameRate);
-
-            EnsureTarget();
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.Width, Screen.Height);
-            input.Poll(box);
-            options.Script?.Apply(clock.Now);
-            World.StepFrame(dt);
-            input.ApplyCursor();
-            // Per frame: no delegates made here.
-            foreach (var s in Services)
-            {
-                try { s.Update(); }
-                catch (Exception e) { Report(s, e); }
-            }
-
-            bool? shot = DrawFrame(box, clock.ShotDue ? options.ScreenshotPath : null);
-            clock.EndFrame(shot);
-            if (clock.ShotFailed) return ExitScreenshotFailed;
-            if (clock.Done || World.QuitRequested) break;
-        }
-        return ExitOk;
+        EnsureTarget();
+        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.Width, Screen.Height);
+        input!.Poll(box);
     }
+
+    void IFrameSurface.AfterFrame()
+    {
+        input!.ApplyCursor();
+        // Per frame: no delegates made here.
+        foreach (var s in Services)
+        {
+            try { s.Update(); }
+            catch (Exception e) { Report(s, e); }
+        }
+    }
+
+    bool? IFrameSurface.Present(string? screenshotPath) => DrawFrame(box, screenshotPath);
 
     /// <summary>Writes the scene's state for --dump (a test reads it after the run).</summary>
     public Func<string>? StateDump { get; set; }
-
-    void WriteDump()
-    {
-        if (options.DumpPath == null || StateDump == null) return;
-        try { File.WriteAllText(options.DumpPath, StateDump()); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"State dump could not be written to {options.DumpPath}: {e.Message}");
-        }
-    }
 
     void EnsureTarget()
     {

@@ -15,6 +15,14 @@ public sealed class WindowInput
 
     bool focused;
     bool minimised;
+
+    /// <summary>
+    /// Set for a reproducible (fixed-step) run: the real mouse's motion and the window's focus
+    /// changes are left out, so the look comes from the script alone and play never stops for
+    /// focus. The X server reports the pointer warp of a captured cursor, and the focus it gives
+    /// a new window, in whatever frame they arrive, which made each run play differently.
+    /// </summary>
+    public bool IgnoreRealMotion { get; init; }
     bool polled;
     bool cursorLocked;
 
@@ -50,7 +58,8 @@ public sealed class WindowInput
         Input.Raw.Mouse[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         Input.Raw.Mouse[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         Input.Raw.Mouse[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        Input.Raw.MouseDelta += box.DeltaToVirtual(Raylib.GetMouseDelta());
+        var motion = Raylib.GetMouseDelta();
+        if (!IgnoreRealMotion) Input.Raw.MouseDelta += box.DeltaToVirtual(motion);
         Input.Raw.Scroll += Raylib.GetMouseWheelMove();
 
         Input.Raw.Keys.Clear();
@@ -63,8 +72,8 @@ public sealed class WindowInput
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (Rune.IsValid(cp)) Input.Raw.Typed.Append(char.ConvertFromUtf32(cp));
 
-        bool nowFocused = Raylib.IsWindowFocused();
-        bool nowMinimised = Raylib.IsWindowMinimized();
+        bool nowFocused = IgnoreRealMotion || Raylib.IsWindowFocused();
+        bool nowMinimised = !IgnoreRealMotion && Raylib.IsWindowMinimized();
         Input.Raw.HasFocus = nowFocused;
         if (!polled)
         {

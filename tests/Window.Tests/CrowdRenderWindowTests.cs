@@ -19,6 +19,8 @@ namespace Window.Tests;
 public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowTests.Shots>
 {
     const float Depth = 6, EyeHeight = 0.9f;
+    /// <summary>Past the far meshes' distance, as far as an enemy across a large map.</summary>
+    const float FarDepth = 34;
 
     /// <summary>Left to right: the columns each kind stands in (metres across at <see cref="Depth"/>).</summary>
     static readonly (string name, float from, float to)[] Columns =
@@ -28,7 +30,8 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
 
     public sealed class Shots : IDisposable
     {
-        public Picture? Instanced, OneByOne;
+        public Picture? Instanced, OneByOne, Far, FarFull;
+        public int FarTriangles, FullTriangles;
         public int InstancedDraws = -1, DrawsWithout = -1;
         public readonly int ExitCode;
 
@@ -50,6 +53,18 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
                         shots.OneByOne = Picture.FromScreen();
                         shots.DrawsWithout = pass.LastInstancedDraws;
                         pass.Instancing = true;
+                        // The same line-up past the distance where characters change to their far meshes.
+                        Engine.Scenes.Load("FarCrowd");
+                        break;
+                    case 8:
+                        shots.Far = Picture.FromScreen();
+                        shots.FarTriangles = pass.LastTriangles;
+                        pass.FarMeshes = false;
+                        break;
+                    case 10:
+                        shots.FarFull = Picture.FromScreen();
+                        shots.FullTriangles = pass.LastTriangles;
+                        pass.FarMeshes = true;
                         break;
                 }
             }
@@ -61,12 +76,13 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
             VirtualDisplay.UseNullSound();
             var shot = Path.Combine(Path.GetTempPath(), $"crowd-{Guid.NewGuid():N}.png");
             using var display = new VirtualDisplay();
-            var host = new WindowHost("crowd test", HostOptions.Parse(["--screenshot", shot, "--frames", "6"], out _)!);
+            var host = new WindowHost("crowd test", HostOptions.Parse(["--screenshot", shot, "--frames", "11"], out _)!);
             host.Passes.Add(Render3DPass.Instance);
             host.Passes.Add(new Capture(this));
             ExitCode = host.Run(() =>
             {
                 Engine.Scenes.Register("Crowd", _ => LineUp());
+                Engine.Scenes.Register("FarCrowd", _ => LineUp(FarDepth));
                 Engine.Scenes.Load("Crowd");
             });
             File.Delete(shot);
@@ -77,7 +93,7 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
     }
 
     /// <summary>Three of each kind facing the camera, plus a lone terrorist in the other look (too few to instance).</summary>
-    static void LineUp()
+    static void LineUp(float depth = Depth)
     {
         RenderSettings.AmbientSky = RenderSettings.AmbientGround = new Color(0.45f, 0.45f, 0.45f);
         var sun = new Entity("Sun").AddComponent<Light>();
@@ -92,7 +108,7 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
 
         void Stand(Engine.Transform body, float x)
         {
-            body.Position = new Vector3(x, 0, Depth);
+            body.Position = new Vector3(x * depth / Depth, 0, depth);
             body.EulerAngles = new Vector3(0, 180, 0);
         }
         for (int i = 0; i < 3; i++)
@@ -173,5 +189,31 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
                 differing++;
         // Rounding may move a silhouette edge by a pixel here and there, never more.
         Assert.True(differing < 300, $"{differing} pixels differ");
+    }
+
+    /// <summary>
+    /// Past the switch distance a figure is a few dozen pixels tall: the far meshes must draw it
+    /// with clearly fewer triangles and no change a player could see (the switch would pop).
+    /// </summary>
+    [Fact]
+    public void Far_away_the_simpler_meshes_draw_the_same_figures()
+    {
+        Assert.Equal(WindowHost.ExitOk, shots.ExitCode);
+        Assert.NotNull(shots.Far);
+        Assert.NotNull(shots.FarFull);
+        Assert.True(shots.FarTriangles < shots.FullTriangles * 0.7, $"{shots.FarTriangles} triangles with far meshes, {shots.FullTriangles} without");
+        var far = shots.Far!;
+        var full = shots.FarFull!;
+        int figure = 0, differing = 0;
+        for (int i = 0; i < far.Rgb.Length; i += 3)
+        {
+            bool drawn = far.Rgb[i] + far.Rgb[i + 1] + far.Rgb[i + 2] > 0 || full.Rgb[i] + full.Rgb[i + 1] + full.Rgb[i + 2] > 0;
+            if (!drawn) continue;
+            figure++;
+            if (Math.Abs(far.Rgb[i] - full.Rgb[i]) > 40 || Math.Abs(far.Rgb[i + 1] - full.Rgb[i + 1]) > 40 || Math.Abs(far.Rgb[i + 2] - full.Rgb[i + 2]) > 40)
+                differing++;
+        }
+        Assert.True(figure > 1000, $"the far line-up is barely drawn ({figure} pixels)");
+        Assert.True(differing < figure / 20, $"{differing} of {figure} figure pixels change with the far meshes");
     }
 }

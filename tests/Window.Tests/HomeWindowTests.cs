@@ -216,26 +216,9 @@ public class HomeWindowTests : GameTest
     RectF Rect(string shot, string part) =>
         shots[shot].Rects.TryGetValue(part, out var r) ? r : throw new Xunit.Sdk.XunitException($"{part} was not on screen for {shot}");
 
-    static int Count(PngImage png, RectF r, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, (int)r.Y); y < Math.Min(png.Height, (int)r.Bottom); y++)
-            for (int x = Math.Max(0, (int)r.X); x < Math.Min(png.Width, (int)r.Right); x++)
-                if (test(png.At(x, y))) n++;
-        return n;
-    }
+    static int Count(PngImage png, RectF r, Func<(byte R, byte G, byte B), bool> test) => png.Count(r, test);
 
-    static int DistinctColours(PngImage png)
-    {
-        var set = new HashSet<int>();
-        for (int y = 0; y < png.Height; y += 4)
-            for (int x = 0; x < png.Width; x += 4)
-            {
-                var (r, g, b) = png.At(x, y);
-                set.Add((r >> 3) << 10 | (g >> 3) << 5 | b >> 3);
-            }
-        return set.Count;
-    }
+    static int DistinctColours(PngImage png) => png.DistinctColours();
 
     static bool IsAccent((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 130 and < 200 && p.B < 110;
     static bool IsGold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.B < 120;

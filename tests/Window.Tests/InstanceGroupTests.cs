@@ -24,8 +24,6 @@ public class InstanceGroupTests : GameTest
         var first = groups.Groups[0];
         Assert.Same(body, first.Mesh);
         Assert.Equal(19, first.Transforms[19].Translation.X);
-        // raylib takes the transpose: the translation sits in the last column.
-        Assert.Equal(19, first.RaylibTransforms[19].M14);
 
         groups.Clear();
         groups.Add(twin, other, Matrix4x4.Identity);

@@ -23,7 +23,40 @@ public sealed class PngImage
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
     }
 
+    /// <summary>Pixels of a box, every second one each way, that match a test.</summary>
+    public int Count(int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y += 2)
+            for (int x = x0; x < x1; x += 2)
+                if (match(At(x, y))) n++;
+        return n;
+    }
+
     public static float Luma((byte R, byte G, byte B) p) => (0.299f * p.R + 0.587f * p.G + 0.114f * p.B) / 255f;
+
+    /// <summary>Pixels of an area (clipped to the picture) that pass the test.</summary>
+    public int Count(Engine.RectF area, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, (int)area.Y); y < Math.Min(Height, (int)area.Bottom); y++)
+            for (int x = Math.Max(0, (int)area.X); x < Math.Min(Width, (int)area.Right); x++)
+                if (test(At(x, y))) n++;
+        return n;
+    }
+
+    /// <summary>Colours (5 bits a channel) on a 4-pixel grid: a flat or blank picture has few.</summary>
+    public int DistinctColours()
+    {
+        var set = new HashSet<int>();
+        for (int y = 0; y < Height; y += 4)
+            for (int x = 0; x < Width; x += 4)
+            {
+                var (r, g, b) = At(x, y);
+                set.Add((r >> 3) << 10 | (g >> 3) << 5 | b >> 3);
+            }
+        return set.Count;
+    }
 
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 

@@ -16,23 +16,14 @@ sealed class InstanceGroups
         public EMesh Mesh = null!;
         public Material Material = null!;
         public int Count;
-        Matrix4x4[] world = new Matrix4x4[8], raylib = new Matrix4x4[8];
+        Matrix4x4[] world = new Matrix4x4[8];
 
         public ReadOnlySpan<Matrix4x4> Transforms => world.AsSpan(0, Count);
 
-        /// <summary>The same matrices transposed for raylib.</summary>
-        public ReadOnlySpan<Matrix4x4> RaylibTransforms => raylib.AsSpan(0, Count);
-
         public void Add(Matrix4x4 m)
         {
-            if (Count == world.Length)
-            {
-                Array.Resize(ref world, Count * 2);
-                Array.Resize(ref raylib, Count * 2);
-            }
-            world[Count] = m;
-            raylib[Count] = Gl.ToRaylib(m);
-            Count++;
+            if (Count == world.Length) Array.Resize(ref world, Count * 2);
+            world[Count++] = m;
         }
     }
 

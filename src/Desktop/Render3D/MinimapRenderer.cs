@@ -7,30 +7,22 @@ namespace Desktop.Render3D;
 
 /// <summary>
 /// The minimap: the map's static world photographed from straight above once, when the map or
-/// its bounds change, and each frame that picture turned and cropped around the target (turned
-/// with it in the corner view), then the icons and the target arrow on top. Fighters show as
-/// their icons, so nothing has to be drawn in 3D a second time each frame.
+/// its bounds change, and each frame that picture turned and cropped round the target (turned
+/// with it in the corner view) straight onto the screen, then the icons and the target arrow.
+/// Fighters show as their icons, so nothing has to be drawn in 3D a second time each frame.
 /// </summary>
 sealed class MinimapRenderer : IDisposable
 {
-    public const int TextureSize = 512;
     static readonly (float x, float y)[] Corners = { (-1, -1), (1, -1), (1, 1), (-1, 1) };
     /// <summary>Detail of the photograph; the corner view shows about seven texture pixels a metre.</summary>
     const float PixelsPerMetre = 8f;
     const int MinGround = 512, MaxGround = 2048;
 
-    public RenderTexture2D Target { get; }
     Raylib_cs.Texture2D ground;
     // What the photograph shows: the map's ground square (centre, half side) and the static world it was taken of.
     Vector2 groundCentre;
     float groundHalf;
     (Minimap? map, Bounds bounds, int statics) baked;
-
-    public MinimapRenderer()
-    {
-        Target = Raylib.LoadRenderTexture(TextureSize, TextureSize);
-        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
-    }
 
     /// <summary>Photographs the static world when the minimap, its bounds or the merged statics have changed.</summary>
     void EnsureGround(Minimap map, Render3DPass pass)
@@ -77,89 +69,75 @@ sealed class MinimapRenderer : IDisposable
         Raylib.SetTextureWrap(ground, TextureWrap.Clamp);
     }
 
-    public void Render(Minimap map, Render3DPass pass)
+    /// <summary>Takes the photograph when it is missing or stale; drawing it waits for <see cref="DrawToScreen"/>.</summary>
+    public void Prepare(Minimap map, Render3DPass pass) => EnsureGround(map, pass);
+
+    /// <summary>
+    /// Draws the minimap straight into the current target at its rectangle (virtual pixels,
+    /// top-left origin): the photograph turned round the view's centre, the icons, the arrow
+    /// and a frame. Straight in, so the frame needs no target of its own to switch to.
+    /// </summary>
+    public void DrawToScreen(Minimap map, Render3DPass pass)
     {
         EnsureGround(map, pass);
-        Rlgl.DrawRenderBatchActive();
-        uint previous = Rlgl.GetActiveFramebuffer();
-        Rlgl.EnableFramebuffer(Target.Id);
-        Rlgl.Viewport(0, 0, TextureSize, TextureSize);
-        var bg = map.BackgroundColor;
-        Gl.ClearColorAndDepth(bg.R, bg.G, bg.B, bg.A);
-
         var rect = map.CurrentRect;
-        float aspect = rect.H > 0 ? rect.W / rect.H : 1;
+        if (rect.W <= 0 || rect.H <= 0) return;
+        float aspect = rect.W / rect.H;
         float r = map.ViewRadius;
+        // Metres shown either side of the centre; the rectangle's longer side shows more, at one scale.
         float halfW = r * MathF.Max(aspect, 1), halfH = r * MathF.Max(1 / aspect, 1);
-        var center = map.ViewCenter;
+        var center = new Vector2(map.ViewCenter.X, map.ViewCenter.Z);
         float yaw = map.ViewYaw * MathUtil.Deg2Rad;
         var right = new Vector2(MathF.Cos(yaw), -MathF.Sin(yaw));
         var up = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
 
-        // The photograph, turned and cropped: each corner of the view is a point of the ground.
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.W), (int)MathF.Ceiling(rect.H));
+        // Each corner of the rectangle is a point of the ground, found in the photograph.
         Rlgl.SetTexture(ground.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         foreach (var (x, y) in Corners)
         {
-            var world = new Vector2(center.X, center.Z) + right * (x * halfW) + up * (y * halfH);
+            var world = center + right * (x * halfW) + up * (y * halfH);
             var uv = (world - groundCentre) / (2 * groundHalf) + new Vector2(0.5f);
             Rlgl.TexCoord2f(uv.X, uv.Y);
-            Rlgl.Vertex2f(x, y);
+            Rlgl.Vertex2f(rect.X + (x + 1) / 2 * rect.W, rect.Y + (1 - y) / 2 * rect.H);
         }
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
 
-        // Icons in texture pixels.
-        Rlgl.SetMatrixProjection(Gl.ToRaylib(Matrix4x4.CreateOrthographicOffCenter(0, TextureSize, TextureSize, 0, -1, 1)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        float scale = TextureSize / MathF.Max(rect.W, rect.H);
+        var origin = new Vector2(rect.X, rect.Y);
+        var size = new Vector2(rect.W, rect.H);
         foreach (var icon in MinimapIcon.All)
         {
             if (icon.IsRemoved) continue;
-            var p = map.WorldToMap(icon.Transform.Position) * TextureSize;
-            if (p.X < -8 || p.Y < -8 || p.X > TextureSize + 8 || p.Y > TextureSize + 8) continue;
+            var p = origin + map.WorldToMap(icon.Transform.Position) * size;
+            if (p.X < rect.X - icon.Size || p.Y < rect.Y - icon.Size || p.X > rect.Right + icon.Size || p.Y > rect.Bottom + icon.Size) continue;
             var c = ToRl(icon.Color);
-            float size = icon.Size * scale;
             if (icon.Sprite != null)
             {
                 var tex = pass.TextureFor(icon.Sprite.Texture);
                 var src = new Rectangle(icon.Sprite.Rect.X, icon.Sprite.Rect.Y, icon.Sprite.Rect.W, icon.Sprite.Rect.H);
-                Raylib.DrawTexturePro(tex, src, new Rectangle(p.X - size / 2, p.Y - size / 2, size, size), Vector2.Zero, 0, c);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(p.X - icon.Size / 2, p.Y - icon.Size / 2, icon.Size, icon.Size), Vector2.Zero, 0, c);
             }
-            else Raylib.DrawCircleV(p, size / 2, c);
+            else Raylib.DrawCircleV(p, icon.Size / 2, c);
         }
         if (map.Target.IsAlive())
         {
-            var p = map.WorldToMap(map.Target!.Position) * TextureSize;
+            var p = origin + map.WorldToMap(map.Target!.Position) * size;
             float heading = (map.Target.EulerAngles.Y - map.ViewYaw) * MathUtil.Deg2Rad;
             var f = new Vector2(MathF.Sin(heading), -MathF.Cos(heading));
             var side = new Vector2(-f.Y, f.X);
-            float s = 14 * scale;
+            const float s = 14;
             Raylib.DrawTriangle(p + f * s, p - f * s * 0.6f - side * s * 0.7f, p - f * s * 0.6f + side * s * 0.7f, ToRl(map.TargetColor));
-            Raylib.DrawTriangle(p + f * s, p - f * s * 0.6f + side * s * 0.7f, p - f * s * 0.6f - side * s * 0.7f, ToRl(map.TargetColor));
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(previous);
-        if (previous == 0) Rlgl.DisableFramebuffer();
-    }
-
-    /// <summary>Draws the texture at the minimap's rectangle in the current target.</summary>
-    public void DrawToScreen(Minimap map)
-    {
-        var rect = map.CurrentRect;
-        float aspect = rect.H > 0 ? rect.W / rect.H : 1;
-        // The texture covers the larger side; crop the other so the picture is not stretched.
-        float sw = aspect >= 1 ? TextureSize : TextureSize * aspect, sh = aspect >= 1 ? TextureSize / aspect : TextureSize;
-        var src = new Rectangle((TextureSize - sw) / 2, (TextureSize - sh) / 2, sw, -sh);
-        Raylib.DrawTexturePro(Target.Texture, src, new Rectangle(rect.X, rect.Y, rect.W, rect.H), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndScissorMode();
         Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.W, rect.H), 2, new Raylib_cs.Color(255, 255, 255, 160));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     static Raylib_cs.Color ToRl(Engine.Color c) =>
@@ -173,7 +151,6 @@ sealed class MinimapRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadRenderTexture(Target);
         if (ground.Id != 0) Raylib.UnloadTexture(ground);
         ground = default;
     }

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Rendering;
 using Raylib_cs;
 using EMesh = Engine.Rendering.Mesh;
-using RMaterial = Raylib_cs.Material;
 using RTexture = Raylib_cs.Texture2D;
 using Material = Engine.Rendering.Material;
 using Texture2D = Engine.Texture2D;
@@ -13,7 +12,7 @@ namespace Desktop.Render3D;
 /// <summary>
 /// Draws what the enabled cameras see, in depth order, into the host's current target: sky,
 /// opaque geometry (static pieces merged), then blended meshes, decals, particles, trails and
-/// lines. Also renders the minimap into its own texture for the HUD to place.
+/// lines. Also draws the minimap where the display places it.
 /// </summary>
 public sealed class Render3DPass : IDrawPass, IDisposable
 {
@@ -25,7 +24,6 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     readonly GpuCache cache = new();
     readonly StaticBatches statics = new();
     WorldShader? shader;
-    RMaterial material;
     EffectsDrawer? effects;
     MinimapRenderer? minimap;
     bool initFailed;
@@ -75,11 +73,12 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>Repeated moving meshes are drawn instanced when on (and the GL supports it); off draws each one alone.</summary>
     public bool Instancing { get; set; } = true;
 
+    /// <summary>Meshes with a far stand-in are drawn with it beyond its distance when on.</summary>
+    public bool FarMeshes { get; set; } = true;
+
     /// <summary>Below this many copies in view, one call per copy costs less than building the instance buffer.</summary>
     public const int MinInstances = 3;
 
-    /// <summary>The minimap picture of the last frame (rendered upside down, as render textures are).</summary>
-    public RenderTexture2D MinimapTexture => minimap?.Target ?? default;
 
     bool EnsureInit()
     {
@@ -92,7 +91,6 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             initFailed = true;
             return false;
         }
-        material = Raylib.LoadMaterialDefault();
         effects = new EffectsDrawer(shader, cache);
         minimap = new MinimapRenderer();
         return true;
@@ -115,16 +113,14 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         }
         LastDrawCalls = LastTriangles = LastInstancedDraws = 0;
 
-        // The minimap first: switching targets makes the rasteriser finish what it holds, which
-        // here is nothing, while after the world it would wait for the whole frame.
+        // A stale photograph for the minimap is taken first: switching targets makes the rasteriser
+        // finish what it holds, which here is nothing, while after the world it would wait for the frame.
         var map = Minimap.Active;
-        Section(MinimapSection);
         if (map != null)
         {
-            minimap!.Render(map, this);
+            minimap!.Prepare(map, this);
             Rlgl.Viewport(0, 0, width, height);
         }
-        Section(SetupSection);
 
         // By depth, keeping the order cameras came in among equals (a stable sort, into a reused list).
         cameras.Clear();
@@ -143,7 +139,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (map != null && map.ShowOnScreen) minimap!.DrawToScreen(map);
+        Section(MinimapSection);
+        if (map != null && map.ShowOnScreen) minimap!.DrawToScreen(map, this);
         if (Time.FrameCount % 300 == 0) cache.Evict(600);
         Section(-1);
     }
@@ -166,7 +163,12 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         foreach (var r in RenderList<MeshRenderer>.Items)
         {
             // Merged pieces draw through their batch only.
-            if (r.Mesh != null && !statics.Contains(r)) { cache.Get(r.Mesh); meshes++; }
+            if (r.Mesh != null && !statics.Contains(r))
+            {
+                cache.Get(r.Mesh);
+                if (r.Mesh.Far != null) cache.Get(r.Mesh.Far);
+                meshes++;
+            }
             Note(r.SharedMaterial);
         }
         foreach (var d in Decal.All) Note(d.Material);
@@ -186,7 +188,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         // In clip space: a speck in the bottom-left corner.
         var at = Matrix4x4.CreateTranslation(-0.98f, -0.98f, 0.5f);
         Span<Matrix4x4> copies = stackalloc Matrix4x4[MinInstances];
-        copies.Fill(Gl.ToRaylib(at));
+        copies.Fill(at);
         foreach (var t in textures)
         {
             Rlgl.EnableDepthMask();
@@ -215,6 +217,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Gl.Finish();
+        // The load's garbage (built scene, painted pictures) goes now, not in a full collection mid-play.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         Log.Info($"Prepared scene {Engine.Scenes.ActiveName} for drawing: {meshes} meshes and {textures.Count} textures uploaded in {uploaded} ms, shaders built in {clock.ElapsedMilliseconds - uploaded} ms");
     }
 
@@ -223,7 +227,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     {
         var map = Minimap.Active;
         if (map == null || minimap == null) return;
-        minimap.DrawToScreen(map);
+        minimap.DrawToScreen(map, this);
     }
 
     void DrawCamera(Camera cam, int width, int height)
@@ -323,62 +327,116 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     internal static Engine.Color DiffuseOf(Material m) =>
         m.Shader is ShaderKind.AlphaBlended or ShaderKind.Additive ? m.Color * (m.GetColor(Material.TintColorName) * 2f) : m.Color;
 
-    internal void DrawMesh(EMesh mesh, Material m, Matrix4x4 world)
+    internal unsafe void DrawMesh(EMesh mesh, Material m, Matrix4x4 world)
     {
         var chunks = cache.Get(mesh);
         if (chunks.Length == 0) return;
-        SetMaterial(m, instanced: false);
+        var program = BeginMaterial(m, instanced: false);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        var rl = Gl.ToRaylib(world);
+        var model = Gl.ToRaylib(world);
+        int modelLoc = program.Locs[(int)ShaderLocationIndex.MatrixModel], normalLoc = program.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (modelLoc >= 0) Rlgl.SetUniformMatrix(modelLoc, model);
+        if (normalLoc >= 0)
+            Rlgl.SetUniformMatrix(normalLoc, Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity);
+        SetViewMatrix(program, model);
         foreach (var chunk in chunks)
         {
-            Raylib.DrawMesh(chunk, material, rl);
+            if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
+            Rlgl.DrawVertexArrayElements(0, chunk.TriangleCount * 3, null);
+            Rlgl.DisableVertexArray();
             LastDrawCalls++;
             LastTriangles += chunk.TriangleCount;
         }
+        EndMaterial();
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Every copy of one mesh in one call; <paramref name="transforms"/> are already in raylib's layout.</summary>
-    void DrawInstanced(EMesh mesh, Material m, ReadOnlySpan<Matrix4x4> transforms)
+    /// <summary>
+    /// The program of a material kind with the material's colour and texture, straight through
+    /// rlgl: a general mesh draw would also set every other material slot on every call.
+    /// </summary>
+    unsafe Shader BeginMaterial(Material m, bool instanced)
+    {
+        var program = shader!.Use(m.Shader, m.Tiling, instanced);
+        Rlgl.EnableShader(program.Id);
+        var c = DiffuseOf(m);
+        // In steps of 1/255, as a colour handed to raylib would be.
+        static float Step(float v) => MathF.Round(Math.Clamp(v, 0, 1) * 255) / 255;
+        var colour = new Vector4(Step(c.R), Step(c.G), Step(c.B), Step(c.A));
+        int colourLoc = program.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colourLoc >= 0) Rlgl.SetUniform(colourLoc, &colour, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(TextureOf(m).Id);
+        int textureLoc = program.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (textureLoc >= 0) { int unit = 0; Rlgl.SetUniform(textureLoc, &unit, (int)ShaderUniformDataType.Int, 1); }
+        return program;
+    }
+
+    static void EndMaterial()
+    {
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>mvp from the current view and projection through the model matrix (raylib's layout; identity for instances).</summary>
+    static unsafe void SetViewMatrix(Shader program, Matrix4x4 model)
+    {
+        int mvpLoc = program.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (mvpLoc >= 0) Rlgl.SetUniformMatrix(mvpLoc, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview() * model);
+    }
+
+    // One buffer for the copies' matrices, kept and refilled: making and freeing one per draw
+    // costs software GL more than the draw itself.
+    uint instanceBuffer;
+    int instanceCapacity;
+
+    /// <summary>
+    /// Every copy of one mesh in one call; <paramref name="transforms"/> are world matrices as they
+    /// are (their rows are what the shader's instance attribute reads as columns). Drawn through rlgl directly: only the program, its colour and texture, the view
+    /// and the kept matrix buffer are set, where a general instanced draw would also rebuild
+    /// every material slot and a fresh buffer each time.
+    /// </summary>
+    unsafe void DrawInstanced(EMesh mesh, Material m, ReadOnlySpan<Matrix4x4> transforms)
     {
         var chunks = cache.Get(mesh);
-        if (chunks.Length == 0) return;
-        SetMaterial(m, instanced: true);
-        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        if (chunks.Length == 0 || transforms.Length == 0) return;
         int attr = shader!.InstanceAttribute;
+        int bytes = transforms.Length * sizeof(Matrix4x4);
+        fixed (Matrix4x4* p = transforms)
+        {
+            if (instanceBuffer == 0 || bytes > instanceCapacity)
+            {
+                if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+                instanceCapacity = Math.Max(bytes, 64 * sizeof(Matrix4x4));
+                instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity, true);
+            }
+            Rlgl.UpdateVertexBuffer(instanceBuffer, p, bytes, 0);
+        }
+        var program = BeginMaterial(m, instanced: true);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        // With the copies' matrices as attributes, mvp is the view and projection alone.
+        SetViewMatrix(program, Matrix4x4.Identity);
         foreach (var chunk in chunks)
         {
-            unsafe
+            if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
+            Rlgl.EnableVertexBuffer(instanceBuffer);
+            for (uint i = 0; i < 4; i++)
             {
-                fixed (Matrix4x4* p = transforms) Raylib.DrawMeshInstanced(chunk, material, p, transforms.Length);
-                // The mesh keeps its vertex array; leaving the instance slots switched on there would
-                // point its next plain draw at the freed instance buffer.
-                if (Rlgl.EnableVertexArray(chunk.VaoId))
-                {
-                    for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute((uint)attr + i);
-                    Rlgl.DisableVertexArray();
-                }
+                Rlgl.EnableVertexAttribute((uint)attr + i);
+                Rlgl.SetVertexAttribute((uint)attr + i, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), (int)i * sizeof(Vector4));
+                Rlgl.SetVertexAttributeDivisor((uint)attr + i, 1);
             }
+            Rlgl.DrawVertexArrayElementsInstanced(0, chunk.TriangleCount * 3, null, transforms.Length);
+            // The mesh keeps its vertex array; the instance slots must not stay on for its next plain draw.
+            for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute((uint)attr + i);
+            Rlgl.DisableVertexBuffer();
+            Rlgl.DisableVertexArray();
             LastDrawCalls++;
             LastInstancedDraws++;
             LastTriangles += chunk.TriangleCount * transforms.Length;
         }
+        EndMaterial();
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
-    }
-
-    void SetMaterial(Material m, bool instanced)
-    {
-        var program = shader!.Use(m.Shader, m.Tiling, instanced);
-        var c = DiffuseOf(m);
-        unsafe
-        {
-            material.Shader = program;
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(m);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(
-                (byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255),
-                (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
-        }
     }
 
     /// <summary>
@@ -388,7 +446,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// </summary>
     internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null, bool includeMoving = true)
     {
-        bool Seen(Bounds b) => frustumTest ? view.MayContain(b) : area is not { } a || a.Intersects(b);
+        var culler = view.Culler();
+        bool Seen(Bounds b) => frustumTest ? culler.MayContain(b) : area is not { } a || a.Intersects(b);
         bool timed = section != MinimapSection;
         if (timed) Section(StaticSection);
         // Near batches first, so farther pixels fail the depth test before they are shaded.
@@ -413,14 +472,18 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             bool seen = inMask && Seen(r.WorldBounds);
             if (reportVisibility) r.ReportVisible(seen);
             if (!seen || statics.Contains(r) || r.SharedMaterial.Shader is not (ShaderKind.Lit or ShaderKind.Unlit)) continue;
-            groups.Add(r.Mesh, r.SharedMaterial, r.Transform.WorldMatrix);
+            var mesh = r.Mesh;
+            var world = r.Transform.WorldMatrix;
+            if (FarMeshes && mesh.Far != null && Vector3.DistanceSquared(world.Translation, view.Position) > mesh.FarBeyond * mesh.FarBeyond)
+                mesh = mesh.Far;
+            groups.Add(mesh, r.SharedMaterial, world);
         }
         bool instancing = Instancing && shader!.CanInstance;
         foreach (var g in groups.Groups)
         {
             if (instancing && g.Count >= MinInstances)
             {
-                DrawInstanced(g.Mesh, g.Material, g.RaylibTransforms);
+                DrawInstanced(g.Mesh, g.Material, g.Transforms);
                 continue;
             }
             foreach (var world in g.Transforms) DrawMesh(g.Mesh, g.Material, world);
@@ -430,9 +493,10 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     void DrawBlended(CameraView view, int mask)
     {
         blended.Clear();
+        var culler = view.Culler();
         foreach (var r in RenderList<MeshRenderer>.Items)
             if (r.Mesh != null && r.SharedMaterial?.Shader is ShaderKind.AlphaBlended or ShaderKind.Additive &&
-                (mask & (1 << r.Entity.Layer)) != 0 && view.MayContain(r.WorldBounds))
+                (mask & (1 << r.Entity.Layer)) != 0 && culler.MayContain(r.WorldBounds))
                 blended.Add(r);
         if (blended.Count == 0) return;
         farFirst.Eye = view.Position;
@@ -454,6 +518,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
 
     public void Dispose()
     {
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        instanceBuffer = 0;
+        instanceCapacity = 0;
         effects = null;
         minimap?.Dispose();
         shader?.Dispose();

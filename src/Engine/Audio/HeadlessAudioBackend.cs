@@ -16,6 +16,9 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     readonly Dictionary<int, Play> active = new();
     readonly HashSet<int> paused = new();
 
+    /// <summary>Plays kept in <see cref="Plays"/>; past it the older half is dropped (a long headless run).</summary>
+    public int HistoryLimit { get; set; } = int.MaxValue;
+
     public bool IsReady => true;
     public IReadOnlyList<Play> Plays => plays;
     public IEnumerable<Play> Active => active.Values;
@@ -26,6 +29,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public void Start(int voice, AudioClip clip, VoiceMix mix, bool loop, bool streamed)
     {
         var p = new Play(voice, clip.Name, mix.Volume, mix.Pitch, mix.Pan, Time.RealSinceStart, loop, streamed) { LastMix = mix };
+        if (plays.Count >= HistoryLimit) plays.RemoveRange(0, Math.Max(1, plays.Count / 2));
         plays.Add(p);
         active[voice] = p;
     }

@@ -37,6 +37,8 @@ public static class Scenes
     static Scenes() => Statics.Register(Reset);
 
     public static Scene ActiveScene => active;
+    /// <summary>The objects that outlive scene loads.</summary>
+    public static Scene SurvivorScene => survivors;
     public static string ActiveName => active.Name;
     public static bool IsUnloading { get; private set; }
 

@@ -27,12 +27,14 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     public Bounds Transformed(Matrix4x4 m)
     {
         if (IsEmpty) return this;
-        var r = Empty;
-        for (int i = 0; i < 8; i++)
-        {
-            var c = new Vector3((i & 1) == 0 ? Min.X : Max.X, (i & 2) == 0 ? Min.Y : Max.Y, (i & 4) == 0 ? Min.Z : Max.Z);
-            r = r.Encapsulate(Vector3.Transform(c, m));
-        }
-        return r;
+        // The centre moves with the transform; each world half-extent sums the box's half-extents
+        // through the absolute linear part. Exactly the corners' box, for one transform, not eight.
+        var c = Vector3.Transform(Center, m);
+        var e = Extents;
+        var w = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(c - w, c + w);
     }
 }

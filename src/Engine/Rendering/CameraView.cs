@@ -98,16 +98,43 @@ public readonly record struct CameraView(
     }
 
     /// <summary>True when a world box may be seen (conservative: tests the box against the five side and near planes).</summary>
+    public bool MayContain(Bounds b) => Culler().MayContain(b);
+
+    /// <summary>The frustum test with its constants worked out once, for testing many boxes against one view.</summary>
+    public ViewCuller Culler() => new(this);
+}
+
+/// <summary>
+/// A view's frustum test, ready to run: its tangents, plane normals and turn to camera space
+/// computed once, so a renderer testing hundreds of boxes a frame does each only once.
+/// </summary>
+public readonly struct ViewCuller
+{
+    readonly Vector3 eye;
+    readonly Quaternion toCamera;
+    readonly float near, far, tx, ty, nx, ny;
+
+    public ViewCuller(CameraView view)
+    {
+        eye = view.Position;
+        toCamera = Quaternion.Inverse(view.Rotation);
+        near = view.Near;
+        far = view.Far;
+        float tanHalf = MathF.Tan(view.FieldOfView * MathUtil.Deg2Rad / 2);
+        tx = tanHalf * view.Aspect;
+        ty = tanHalf;
+        nx = 1f / MathF.Sqrt(1 + tx * tx);
+        ny = 1f / MathF.Sqrt(1 + ty * ty);
+    }
+
     public bool MayContain(Bounds b)
     {
         if (b.IsEmpty) return false;
-        var c = ToCamera(b.Center);
+        var c = Vector3.Transform(b.Center - eye, toCamera);
         // Bounding-sphere test in camera space: cheap and safe for rotated boxes.
         float radius = b.Extents.Length();
-        if (c.Z + radius < Near || c.Z - radius > Far) return false;
-        float tx = TanHalf * Aspect, ty = TanHalf;
+        if (c.Z + radius < near || c.Z - radius > far) return false;
         // Distance from the side planes x = z * tx (normalised).
-        float nx = 1f / MathF.Sqrt(1 + tx * tx), ny = 1f / MathF.Sqrt(1 + ty * ty);
         if ((c.X - c.Z * tx) * nx > radius) return false;
         if ((-c.X - c.Z * tx) * nx > radius) return false;
         if ((c.Y - c.Z * ty) * ny > radius) return false;

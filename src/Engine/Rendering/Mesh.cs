@@ -20,6 +20,13 @@ public sealed class Mesh
     public Color[] Colors = Array.Empty<Color>();
     public int[] Indices = Array.Empty<int>();
 
+    /// <summary>
+    /// A simpler stand-in drawn instead when the renderer is farther than <see cref="FarBeyond"/>
+    /// metres from the camera (detail that no longer covers a pixel left out).
+    /// </summary>
+    public Mesh? Far { get; set; }
+    public float FarBeyond { get; set; }
+
     /// <summary>Bumped by <see cref="Changed"/> so GPU copies are refreshed.</summary>
     public int Version { get; private set; }
     public Bounds Bounds { get; private set; } = Bounds.Empty;

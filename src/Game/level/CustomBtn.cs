@@ -32,6 +32,8 @@ public sealed class CustomBtn : Behaviour
     public string t = "4";
     public Slider? btnScaleSlider;
     public bool isZoomBtnActive, isSilencerBtnActive;
+    /// <summary>Knows the level's minimap even while it is hidden (the first-play guide hides it before the editor opens).</summary>
+    public MyMiniMapPanel? miniMapPanel;
 
     [NonSerialized] Entity? hiddenMinimap;
     [NonSerialized] bool continuedPreLevel;
@@ -164,10 +166,10 @@ public sealed class CustomBtn : Behaviour
 
     public void OpenCustom()
     {
-        var map = Minimap.Active;
-        if (map != null)
+        var map = Minimap.Active ?? miniMapPanel?.miniMap;
+        if (map.IsAlive())
         {
-            hiddenMinimap = map.Entity;
+            hiddenMinimap = map!.Entity;
             hiddenMinimap.SetActive(false);
         }
         customUI?.SetActive(true);

@@ -49,6 +49,7 @@ public partial class GameCtrl
         ListenBoostButtons();
         ListenWeaponButtons();
         zoomSlider?.OnValueChanged.AddListener(_ => UpdateSniperWeaponZoomView());
+        ShowFPS(GameData.showFPS == 1);
         ConnectTouchInput();
         BindDesktopKeys();
     }

@@ -48,14 +48,25 @@ public sealed class MyMiniMapPanel : Behaviour
         }
     }
 
-    Minimap? Map => miniMap.IsAlive() && miniMap!.IsActiveAndEnabled ? miniMap : miniMap = Minimap.Active;
+    /// <summary>The shown minimap; the last one seen is kept while it is hidden.</summary>
+    Minimap? Map
+    {
+        get
+        {
+            if (miniMap.IsAlive() && miniMap!.IsActiveAndEnabled) return miniMap;
+            var active = Minimap.Active;
+            if (active != null) miniMap = active;
+            return active;
+        }
+    }
 
     protected override void OnLateUpdate()
     {
         var map = Map;
         // No map (hidden for the layout editor, or none yet): no button for it either.
+        // Nor behind the sniper scope, which covers the map.
         bool full = map != null && map.IsFullScreen;
-        zoomInBtn?.Entity.SetActive(map != null && !full);
+        zoomInBtn?.Entity.SetActive(map != null && !full && !GameData.IsInZoomUi);
         if (map == null) return;
         map.ShowOnScreen = true;
         if (cornerFrame != null) map.CornerRect = ScreenRect(cornerFrame);

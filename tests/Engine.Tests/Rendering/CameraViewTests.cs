@@ -92,6 +92,28 @@ public class CameraViewTests : GameTest
     }
 
     [Fact]
+    public void A_transformed_box_is_the_box_round_its_moved_corners()
+    {
+        var box = new Bounds(new Vector3(-1, 0, -2), new Vector3(3, 1.5f, 0.5f));
+        var transforms = new[]
+        {
+            Matrix4x4.CreateFromYawPitchRoll(0.7f, -0.3f, 1.1f) * Matrix4x4.CreateTranslation(5, -2, 9),
+            Matrix4x4.CreateScale(-1, 2, 0.5f) * Matrix4x4.CreateRotationY(2.5f),   // mirrored and stretched
+            Matrix4x4.CreateScale(0.1f) * Matrix4x4.CreateRotationX(-1.2f) * Matrix4x4.CreateTranslation(-40, 3, 0),
+        };
+        foreach (var m in transforms)
+        {
+            var corners = Bounds.Empty;
+            for (int i = 0; i < 8; i++)
+                corners = corners.Encapsulate(Vector3.Transform(new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X,
+                    (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z), m));
+            var t = box.Transformed(m);
+            Assert.True(Vector3.Distance(corners.Min, t.Min) < 1e-4f && Vector3.Distance(corners.Max, t.Max) < 1e-4f, $"{t} is not {corners}");
+        }
+        Assert.True(Bounds.Empty.Transformed(transforms[0]).IsEmpty);
+    }
+
+    [Fact]
     public void Main_camera_is_the_first_enabled_one_tagged_main()
     {
         var other = new Entity("Other").AddComponent<Camera>();

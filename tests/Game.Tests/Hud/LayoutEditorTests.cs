@@ -188,6 +188,7 @@ public class LayoutEditorTests : HudTest
         Tap(e.closeCustomBtn!);
         Assert.True(Ctrl.hasLoadLevel);
         Assert.False(KitPause.Paused);
+        Assert.NotNull(Engine.Rendering.Minimap.Active);
     }
 
     [Fact]

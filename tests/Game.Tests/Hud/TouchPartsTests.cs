@@ -90,4 +90,30 @@ public class TouchPartsTests : GameTest
         d.UIHideAndShow();
         Assert.True(show.ActiveSelf && !hide.ActiveSelf && !KitPause.Paused);
     }
+
+    [Fact]
+    public void The_developer_look_panel_shows_with_play_paused_and_its_sliders_tune_the_look_pad_without_storing()
+    {
+        var canvas = UiBuilder.Canvas("C").Build();
+        var pad = UiBuilder.Node("Pad").With<Kits.TouchControls.TouchLookPad>().Under(canvas).GetComponent<Kits.TouchControls.TouchLookPad>()!;
+        var plane = UiBuilder.Node("Plane").Active(false).Under(canvas);
+        var x = UiBuilder.Slider("AimX", 0, 5).Under(canvas).GetComponent<Slider>()!;
+        var steps = UiBuilder.Slider("Steps", 0, 9).Under(canvas).GetComponent<Slider>()!;
+        var text = UiBuilder.Text("AimXText", "").Under(canvas).GetComponent<Text>()!;
+        var button = UiBuilder.Button("Set", "Set").Under(canvas).GetComponent<Button>()!;
+        var panel = new Entity("Tuning").AddComponent<TestSettingValue>();
+        (panel.SetValueBtn, panel.SetPlane, panel.AimXSlider, panel.AimXValueText, panel.SmoothStepSlider, panel.TouchPad) = (button, plane, x, text, steps, pad);
+        panel.Enabled = false;
+        panel.Enabled = true;
+        button.OnClick.Invoke();
+        Assert.True(plane.ActiveSelf && KitPause.Paused);
+        x.Value = 2.5f;
+        panel.UpdateAimXValue();
+        steps.Value = 4.7f;
+        panel.UpdateSmoothStepValue();
+        Assert.Equal((2.5f, "2.5", 4), (pad.SensitivityH, text.Value, pad.SmoothSteps));
+        Assert.False(Prefs.HasKey("AimX"));
+        button.OnClick.Invoke();
+        Assert.False(plane.ActiveSelf || KitPause.Paused);
+    }
 }

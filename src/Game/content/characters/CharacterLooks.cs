@@ -61,7 +61,7 @@ public static class CharacterLooks
             {
                 var parts = new Parts();
                 Describe(parts, bone.Name, kind, variant, pal, p);
-                mesh = parts.Count == 0 ? null! : parts.Build($"{key} {bone.Name}");
+                mesh = parts.Count == 0 ? null! : parts.BuildWithFar($"{key} {bone.Name}");
                 meshes[(key, bone.Name)] = mesh;
             }
             if (mesh == null) continue;
@@ -188,20 +188,58 @@ public static class CharacterLooks
         }
     }
 
-    /// <summary>Primitive shapes gathered for one mesh.</summary>
+    /// <summary>
+    /// Primitive shapes gathered for one mesh. Each is kept as a description, so the mesh can
+    /// also be built coarser for far away: rounder parts with fewer sides, and the smallest
+    /// details (eyes, buttons) left out, which at that distance cover less than a pixel.
+    /// </summary>
     internal sealed class Parts
     {
-        readonly List<(Mesh mesh, Matrix4x4 at, Color tint)> list = new();
+        enum Shape { Box, Sphere, Capsule, Cylinder }
+
+        readonly List<(Shape shape, Vector3 size, Matrix4x4 at, Color tint)> list = new();
+
+        /// <summary>Beyond this many metres a character is drawn with its far meshes.</summary>
+        public const float FarBeyond = 30f;
+        /// <summary>Boxes smaller than this (metres, their largest side) are left out of the far meshes.</summary>
+        const float FarDetail = 0.03f;
 
         public int Count => list.Count;
-        public void Box(Vector3 centre, Vector3 size, Color c, Vector3 euler = default) => Add(MeshBuilder.Box(size), centre, c, euler);
-        public void Sphere(Vector3 centre, float r, Color c) => Add(MeshBuilder.Sphere(r, 10, 6), centre, c, default);
-        public void Capsule(Vector3 centre, float r, float h, Color c, Vector3 euler = default) => Add(MeshBuilder.Capsule(r, h, 8, 4), centre, c, euler);
-        public void Cylinder(Vector3 centre, float r, float h, Color c, Vector3 euler = default) => Add(MeshBuilder.Cylinder(r, h, 8), centre, c, euler);
+        public void Box(Vector3 centre, Vector3 size, Color c, Vector3 euler = default) => Add(Shape.Box, size, centre, c, euler);
+        public void Sphere(Vector3 centre, float r, Color c) => Add(Shape.Sphere, new Vector3(r, 0, 0), centre, c, default);
+        public void Capsule(Vector3 centre, float r, float h, Color c, Vector3 euler = default) => Add(Shape.Capsule, new Vector3(r, h, 0), centre, c, euler);
+        public void Cylinder(Vector3 centre, float r, float h, Color c, Vector3 euler = default) => Add(Shape.Cylinder, new Vector3(r, h, 0), centre, c, euler);
 
-        void Add(Mesh m, Vector3 centre, Color c, Vector3 euler) =>
-            list.Add((m, Matrix4x4.CreateFromQuaternion(MathUtil.Euler(euler)) * Matrix4x4.CreateTranslation(centre), c));
+        void Add(Shape shape, Vector3 size, Vector3 centre, Color c, Vector3 euler) =>
+            list.Add((shape, size, Matrix4x4.CreateFromQuaternion(MathUtil.Euler(euler)) * Matrix4x4.CreateTranslation(centre), c));
 
-        public Mesh Build(string name) => MeshBuilder.Combine(list, name);
+        public Mesh Build(string name) => Build(name, far: false);
+
+        /// <summary>The mesh with its far stand-in attached.</summary>
+        public Mesh BuildWithFar(string name)
+        {
+            var mesh = Build(name, far: false);
+            mesh.Far = Build(name + " (far)", far: true);
+            mesh.FarBeyond = FarBeyond;
+            return mesh;
+        }
+
+        Mesh Build(string name, bool far)
+        {
+            var pieces = new List<(Mesh, Matrix4x4, Color)>();
+            foreach (var (shape, size, at, tint) in list)
+            {
+                if (far && shape == Shape.Box && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < FarDetail) continue;
+                var m = shape switch
+                {
+                    Shape.Box => MeshBuilder.Box(size),
+                    Shape.Sphere => far ? MeshBuilder.Sphere(size.X, 6, 4) : MeshBuilder.Sphere(size.X, 10, 6),
+                    Shape.Capsule => far ? MeshBuilder.Capsule(size.X, size.Y, 6, 2) : MeshBuilder.Capsule(size.X, size.Y, 8, 4),
+                    _ => MeshBuilder.Cylinder(size.X, size.Y, far ? 6 : 8),
+                };
+                pieces.Add((m, at, tint));
+            }
+            return MeshBuilder.Combine(pieces, name);
+        }
     }
 }

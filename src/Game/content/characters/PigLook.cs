@@ -21,7 +21,7 @@ public static class PigLook
             {
                 var s = new CharacterLooks.Parts();
                 Describe(s, name);
-                meshes[name] = mesh = s.Build("Pig " + name);
+                meshes[name] = mesh = s.BuildWithFar("Pig " + name);
             }
             var r = new Entity(name + " mesh", bone).AddComponent<MeshRenderer>();
             r.Mesh = mesh;

@@ -9,7 +9,7 @@ namespace Game.Content.Level;
 // The skill badge, the picked supplies and the rewarded ammunition and health offers.
 public static partial class HudControls
 {
-    static void BuildBoosts(UiNode controls, GameCtrl ctrl)
+    static void BuildBoosts(UiNode parent, GameCtrl ctrl)
     {
         // Fly-ins start at the middle of the screen and land on the left, under the health.
         var flyFrom = UiBuilder.Node("ResultStartPos").Size(10, 10);
@@ -38,7 +38,7 @@ public static partial class HudControls
         var healthOffer = OfferButton("AddHealthRwdBtn", Sprites.Heart, healthCount).Anchor(UiAnchor.TopLeft).Pivot(0.5f, 0.5f).Pos(328, -84);
         var videoAmmo = RoundButton("VideoAddBulletBtn", Sprites.Video, 40, Palette.Accent).Anchor(UiAnchor.BottomRight).Pivot(0.5f, 0.5f).Pos(-218, 36);
 
-        controls.Children(flyFrom, skillEnd, supplyEnd, badge, shield, half, full, bulletOffer, healthOffer, videoAmmo);
+        parent.Children(flyFrom, skillEnd, supplyEnd, badge, shield, half, full, bulletOffer, healthOffer, videoAmmo);
 
         ctrl.skillResultObjTra = badge.Transform;
         ctrl.skillResultStartPos = flyFrom.Transform;

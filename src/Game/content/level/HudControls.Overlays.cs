@@ -22,8 +22,9 @@ public static partial class HudControls
             .Child(UiBuilder.Image("Right", Sprites.White, black).Anchor(UiAnchor.StretchRight).Pivot(0, 0.5f).Width(3000).Height(6000).RaycastTarget(false))
             .Child(UiBuilder.Image("Top", Sprites.White, black).Anchor(UiAnchor.StretchTop).Pivot(0.5f, 0).Height(3000).RaycastTarget(false))
             .Child(UiBuilder.Image("Bottom", Sprites.White, black).Anchor(UiAnchor.StretchBottom).Pivot(0.5f, 1).Height(3000).RaycastTarget(false));
-        var slider = UiBuilder.Slider("ZoomSlider", 0, 1, 0, Palette.Accent).Size(280, 36).Anchor(UiAnchor.Right).Pos(-120, 0).Rotate(90);
-        var label = UiBuilder.Icon("ZoomIcon", HudIcons.Scope, 36, Color.White.WithAlpha(0.8f)).Anchor(UiAnchor.Right).Pos(-102, 170);
+        // Up the right edge, clear of the fire button below it.
+        var slider = UiBuilder.Slider("ZoomSlider", 0, 1, 0, Palette.Accent).Size(220, 36).Anchor(UiAnchor.Right).Pivot(0.5f, 0.5f).Pos(-42, 96).Rotate(90);
+        var label = UiBuilder.Icon("ZoomIcon", HudIcons.Scope, 32, Color.White.WithAlpha(0.8f)).Anchor(UiAnchor.Right).Pivot(0.5f, 0.5f).Pos(-42, 232);
         var node = UiBuilder.Node("ZoomUI").Stretch().Active(false).Children(lens, slider, label);
         ctrl.zoomSlider = slider.Get<Slider>();
         return node;
@@ -81,10 +82,11 @@ public static partial class HudControls
         var bar = UiBuilder.Card("CustomUI").Anchor(UiAnchor.Top).Size(620, 96).Pos(0, -70).Active(false)
             .Children(reset, close, sizeLabel, size, tips);
 
-        var arrow = UiBuilder.Icon("Arrow", Sprites.Back, 48, Palette.Accent).Anchor(UiAnchor.Left).Pos(0, 0).Rotate(-90);
-        var words = Label("Text", "CustomizeButtons").Stretch(0, 0, 0, 0).Align(TextAnchor.MiddleLeft);
-        guide = UiBuilder.Panel("GuideCustom", new Color(0.05f, 0.07f, 0.1f, 0.9f)).Anchor(UiAnchor.TopLeft).Size(300, 56).Pos(80, -86).Active(false)
-            .Child(arrow.Pos(8, 0)).Child(UiBuilder.Node("Words").Stretch(60, 0, 12, 0).Child(words));
+        // The pointer stands over the panel, right under the editor's button (108 units from the left).
+        var arrow = UiBuilder.Icon("Arrow", Sprites.Back, 40, Palette.Accent).Anchor(UiAnchor.TopLeft).Pivot(0.5f, 0.5f).Pos(28, 24).Rotate(-90);
+        var words = Label("Text", "CustomizeButtons").Stretch(16, 0, 12, 0).Align(TextAnchor.MiddleLeft);
+        guide = UiBuilder.Panel("GuideCustom", new Color(0.05f, 0.07f, 0.1f, 0.9f)).Anchor(UiAnchor.TopLeft).Size(300, 52).Pos(80, -132).Active(false)
+            .Child(arrow).Child(words);
         guide.Under(hud);
         bar.Under(hud);
         return (bar, reset.Get<Button>()!, close.Get<Button>()!, size.Get<Slider>()!);

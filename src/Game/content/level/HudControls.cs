@@ -59,7 +59,7 @@ public static partial class HudControls
         controls.Children(lookPad, zoomUi, editorBackdrop, stick.node, run, fire2, gameUi, fire, zoom);
 
         var parts = BuildGameUi(gameUi, ctrl);
-        BuildBoosts(controls, ctrl);
+        BuildBoosts(gameUi, ctrl);
 
         var map = MiniMap(hud);
         // The toast, the first-play pointer and the editor's bar stay over the whole display,
@@ -112,6 +112,7 @@ public static partial class HudControls
         (custom.fireBtn, custom.fireBtn2, custom.zoomBtn, custom.silencerBtn, custom.switchWeaponBtn) =
             (fire.Transform, fire2.Transform, zoom.Transform, ctrl.silencerBtn!.Transform, ctrl.switchWeaponBtn!.Transform);
         custom.hideObjs = [.. parts.hideInEditor, map];
+        custom.miniMapPanel = map.GetComponent<MyMiniMapPanel>();
         var container = controls.Rect;
         foreach (var (b, _) in custom.Table)
             if (b != null && b.Entity.GetComponent<CustomUIPos>() == null)

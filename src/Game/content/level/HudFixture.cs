@@ -37,6 +37,7 @@ public static class HudFixture
         HudMatch.Build(hud, ctrl);
         ctrl.panelParent = UiBuilder.Canvas(LevelTemplate.PanelParentName, LevelTemplate.PanelSortOrder).Build().Transform;
         ctrl.choosePartUiLoader = Templates.Get(ChoosePartUiTemplate.Name);
+        ctrlEntity.AddComponent<HudFixtureKeys>();
         var map = new Entity("MiniMap").AddComponent<Minimap>();
         map.MapBounds = Engine.Rendering.Bounds.FromCenterSize(Vector3.Zero, new Vector3(60, 10, 60));
         map.Target = p.Root.Transform;
@@ -88,5 +89,17 @@ public static class HudFixture
         sun.Type = LightType.Directional;
         sun.Intensity = 0.85f;
         sun.Transform.Rotation = MathUtil.Euler(50, 30, 0);
+    }
+}
+
+/// <summary>Developer keys of the display's scene: F1 opens the skill offer, F2 the supply offer.</summary>
+public sealed class HudFixtureKeys : Behaviour
+{
+    protected override void OnUpdate()
+    {
+        var ctrl = GetComponent<GameCtrl>();
+        if (ctrl == null) return;
+        if (Input.GetKeyDown(Key.F1)) ctrl.CreatePanel(ctrl.skillUiLoader);
+        if (Input.GetKeyDown(Key.F2)) ctrl.ShowSupplyChoiceUI();
     }
 }

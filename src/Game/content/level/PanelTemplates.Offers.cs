@@ -29,8 +29,12 @@ public static partial class PanelTemplates
     static (UiNode tile, UiNode button) Offer(string name, string icon, string term, bool video, string buttonName)
     {
         var button = TermButton(buttonName, video ? "WatchVideo" : "Free", video ? ButtonKind.Primary : ButtonKind.Success, 200).Anchor(UiAnchor.Bottom).Pos(0, 16);
-        if (video) button.Child(UiBuilder.Icon("Video", Sprites.Video, 26, Palette.TextDark).Anchor(UiAnchor.Left).Pos(10, 0));
-        var tile = UiBuilder.Panel(name, Palette.PanelRaised).Layout(230, 230)
+        if (video)
+        {
+            button.Child(UiBuilder.Icon("Video", Sprites.Video, 26, Palette.TextDark).Anchor(UiAnchor.Left).Pos(12, 0));
+            button.Transform.Find("Text")!.Entity.GetComponent<Engine.Ui.RectTransform>()!.OffsetMin = new System.Numerics.Vector2(42, 0);
+        }
+        var tile = UiBuilder.Panel(name, Palette.PanelRaised).Size(230, 230).Layout(230, 230)
             .Child(UiBuilder.Image("Glow", Sprites.Circle, Palette.Accent.WithAlpha(0.18f)).Anchor(UiAnchor.Top).Size(120, 120).Pos(0, -14).RaycastTarget(false))
             .Child(UiBuilder.Icon("Icon", icon, 86).Anchor(UiAnchor.Top).Pos(0, -30))
             .Child(Term("Name", term, UiStyle.BodySize).Anchor(UiAnchor.StretchBottom).Height(32).Pos(0, 86))

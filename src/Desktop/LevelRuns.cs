@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Storage;
+using Game.Autoplay;
+using Game.Content.Scenes;
+using Game.Level;
+
+namespace Desktop;
+
+/// <summary>
+/// The developer runs over whole levels, played by the autoplay on a fresh data folder (so a
+/// player's own progress is never touched) where the consent was given, as for a returning
+/// player: the soak, and the level benchmark.
+/// </summary>
+public static class LevelRuns
+{
+    /// <summary>--soak N: always headless.</summary>
+    public static HostMode Soak(int levels) => new("soak", options => RunSoak(options, levels), NeedsWindow: false, Headless: true);
+
+    /// <summary>--bench-level: in the window, or headless with --headless.</summary>
+    public static HostMode Bench(DevPlay.Choice choice, float seconds) => new("bench-level", options => RunBench(options, choice, seconds), Headless: true);
+
+    static int RunSoak(HostOptions options, int levels)
+    {
+        return WithFreshData(() =>
+        {
+            // The soak's own lines (each new error among them); the game's chatter stays out of the report.
+            Log.EchoToConsole = false;
+            Soak? soak = null;
+            int code = HostModes.RunHost(options, () =>
+            {
+                soak!.Begin(GameBoot.Play);
+            }, LevelWatch.StateJson, frames =>
+            {
+                frames.Autoplay = new AutoPlayer(options.Seed ?? HostOptions.FixedStepSeed);
+                soak = new Soak(levels, frames.Autoplay, Console.WriteLine);
+                frames.Watcher = new SoakWatcher(soak);
+            });
+            if (soak != null)
+                foreach (var line in soak.Summary()) Console.WriteLine(line);
+            return code;
+        });
+    }
+
+    sealed class SoakWatcher(Soak soak) : ILoopWatcher
+    {
+        public void FrameDone(double stepSeconds, double frameSeconds) => soak.AfterFrame();
+        public bool Done => soak.Done;
+        public int ExitCode => WindowHost.ExitOk;
+    }
+
+    static int RunBench(HostOptions options, DevPlay.Choice choice, float seconds)
+    {
+        return WithFreshData(() =>
+        {
+            LevelBench? bench = null;
+            int code = HostModes.RunHost(options, () => GameBoot.Play(choice), LevelWatch.StateJson, frames =>
+            {
+                frames.Autoplay = new AutoPlayer(options.Seed ?? HostOptions.FixedStepSeed);
+                frames.Uncapped = true;
+                frames.Watcher = bench = new LevelBench(global::Game.Autoplay.Soak.Describe(choice), seconds, options.Headless, frames);
+            });
+            bench?.Print(Console.Out);
+            return code;
+        });
+    }
+
+    /// <summary>Runs with a new data folder holding a given consent, and removes it afterwards.</summary>
+    static int WithFreshData(Func<int> run)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "frontline-run-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(root, Device.SystemInfo.AppId);
+        Directory.CreateDirectory(folder);
+        Device.DataFolder.Override = folder;
+        try
+        {
+            Prefs.OpenIn(folder);
+            Prefs.SetInt(Game.TQ_PrivacyServices.PassPrivacy, 1);
+            Prefs.SetInt(Game.TQ_Admob.UMP, 1);
+            Prefs.Close();
+            return run();
+        }
+        finally
+        {
+            Device.DataFolder.Override = null;
+            try { Directory.Delete(root, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}
+
+/// <summary>
+/// Frame times of a level played by the autoplay, from its start for the given game seconds:
+/// in the window the frames a second (average, 1 % low, worst frame), headless the milliseconds
+/// the simulation takes a frame (median, 99th percentile); the gen-2 collections during play and
+/// the process memory at the end. Printed, never judged.
+/// </summary>
+public sealed class LevelBench(string level, float seconds, bool headless, FrameLoop loop) : ILoopWatcher
+{
+    readonly List<double> samples = new(16384);
+    double startAt = -1, endAt = -1;
+    int gen2AtStart, gen2, gen2Seen;
+    long bytesAtStart, autoplayBytesAtStart, allocated, autoplayAllocated;
+    readonly List<double> gen2At = new();
+    int fighters;
+    string? endedEarly;
+
+    public bool Done { get; private set; }
+    public int ExitCode => WindowHost.ExitOk;
+
+    public void FrameDone(double stepSeconds, double frameSeconds)
+    {
+        if (Done) return;
+        var ctrl = GameCtrl.GetInstance();
+        if (startAt < 0)
+        {
+            if (ctrl is not { hasLoadLevel: true }) return;
+            startAt = Time.Now;
+            bytesAtStart = GC.GetTotalAllocatedBytes();
+            autoplayBytesAtStart = loop.AutoplayAllocatedBytes;
+            gen2AtStart = gen2Seen = GC.CollectionCount(2);
+            return;
+        }
+        samples.Add(headless ? stepSeconds : frameSeconds);
+        int collections = GC.CollectionCount(2);
+        if (collections != gen2Seen)
+        {
+            gen2Seen = collections;
+            if (gen2At.Count < 5) gen2At.Add(Time.Now - startAt);
+        }
+        fighters = Math.Max(fighters, CountFighters());
+        if (ctrl == null || ctrl.hasShowGameResultUi) endedEarly = ctrl == null ? "the level was left" : "the level ended";
+        if (Time.Now - startAt >= seconds || endedEarly != null) Finish();
+    }
+
+    static int CountFighters()
+    {
+        int n = 0;
+        foreach (var b in global::Game.GameData.AIsList) if (b.IsAlive() && b.ActiveInHierarchy) n++;
+        if (Game.Combat.AI.ZombieModeManager.Instance.IsAlive())
+            foreach (var z in Game.Combat.AI.ZombieModeManager.Instance!.zombieManagerList)
+                if (z.IsAlive() && !z.IsDead) n++;
+        return n;
+    }
+
+    void Finish()
+    {
+        endAt = Time.Now;
+        gen2 = GC.CollectionCount(2) - gen2AtStart;
+        allocated = GC.GetTotalAllocatedBytes() - bytesAtStart;
+        autoplayAllocated = loop.AutoplayAllocatedBytes - autoplayBytesAtStart;
+        Done = true;
+    }
+
+    public void Print(TextWriter to)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        if (samples.Count == 0)
+        {
+            to.WriteLine($"Bench {level}: the level never started");
+            return;
+        }
+        var sorted = samples.ToArray();
+        Array.Sort(sorted);
+        double played = endAt - startAt;
+        using var self = Process.GetCurrentProcess();
+        double mb = self.WorkingSet64 / 1048576.0;
+        var head = string.Create(ci, $"Bench {level}: {played:0.0} s of play, {samples.Count} frames, up to {fighters} enemies");
+        if (endedEarly != null) head += $" ({endedEarly} early)";
+        to.WriteLine(head);
+        if (headless)
+        {
+            double median = sorted[sorted.Length / 2] * 1000, p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))] * 1000;
+            to.WriteLine(string.Create(ci, $"Bench {level}: simulation {median:0.000} ms a frame median, {p99:0.000} ms 99th percentile, {sorted[^1] * 1000:0.0} ms worst"));
+        }
+        else
+        {
+            double total = samples.Sum();
+            int worstCount = Math.Max(1, sorted.Length / 100);
+            double worstShare = 0;
+            for (int i = sorted.Length - worstCount; i < sorted.Length; i++) worstShare += sorted[i];
+            to.WriteLine(string.Create(ci, $"Bench {level}: {samples.Count / total:0.0} fps average, {worstCount / worstShare:0.0} fps 1 % low, worst frame {sorted[^1] * 1000:0.0} ms"));
+        }
+        var when = gen2At.Count == 0 ? "" : " (at " + string.Join(", ", gen2At.Select(t => t.ToString("0.0", ci) + " s")) + ")";
+        to.WriteLine(string.Create(ci, $"Bench {level}: gen-2 collections during play {gen2}{when}, process memory {mb:0.0} MB"));
+        to.WriteLine(string.Create(ci, $"Bench {level}: {allocated / 1024.0 / samples.Count:0.0} KB allocated a frame, {autoplayAllocated / (double)samples.Count:0} bytes of it by the autoplay"));
+    }
+}

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Game.Content.Scenes;
+using Game.Level;
+
+namespace Game.Autoplay;
+
+/// <summary>
+/// Levels back to back with the autoplay (--soak): every mode on every map in turn, each level
+/// played to its result and left through it to Home, where the next one starts as the menu
+/// would start it. Counts the results, the exceptions and error lines, and the memory at the
+/// start, after the first ten levels and at the end (taken at Home, after a full collection).
+/// Call <see cref="AfterFrame"/> once a frame.
+/// </summary>
+public sealed class Soak
+{
+    /// <summary>Game seconds a level may take before it counts as stuck and the soak moves on.</summary>
+    public const float LevelLimitSeconds = 12 * 60;
+    public const int MemoryCheckpoint = 10;
+    const int MaxDistinctErrors = 20;
+
+    static readonly GameData.MyMap[] Maps = Enum.GetValues<GameData.MyMap>().Where(LevelCounters.IsMap).ToArray();
+    static readonly GameData.GameMode[] Modes = [GameData.GameMode.Level, GameData.GameMode.Zombie, GameData.GameMode.Death];
+
+    readonly int levels;
+    readonly AutoPlayer player;
+    readonly Action<string> report;
+    // Distinct error lines (their first line) with how often each came, in the order they first came.
+    readonly Dictionary<string, int> errorCounts = new();
+    readonly List<string> errorOrder = new();
+    DevPlay.Choice? current;
+    double levelStart;
+    bool resultSeen, leaving;
+    double homeSince = -1;
+    const float HomeSeconds = 0.5f;
+
+    public Soak(int levels, AutoPlayer player, Action<string> report)
+    {
+        this.levels = levels;
+        this.player = player;
+        this.report = report;
+        player.StayHome = true;
+        Log.AddSink(Count);
+    }
+
+    public int Played { get; private set; }
+    public int Wins { get; private set; }
+    public int Losses { get; private set; }
+    /// <summary>Levels that reached no result within <see cref="LevelLimitSeconds"/>.</summary>
+    public int Stuck { get; private set; }
+    public int Exceptions { get; private set; }
+    public int ErrorLines { get; private set; }
+    /// <summary>The distinct error lines, first come first, with their counts.</summary>
+    public IEnumerable<(string Line, int Count)> Errors => errorOrder.Select(e => (e, errorCounts[e]));
+    public Memory AtStart { get; private set; }
+    public Memory? AfterCheckpoint { get; private set; }
+    public Memory AtEnd { get; private set; }
+    public bool Done { get; private set; }
+
+    /// <summary>The managed heap after a full collection, and the process's resident memory, in bytes.</summary>
+    public readonly record struct Memory(long Managed, long Process)
+    {
+        public static Memory Now()
+        {
+            long managed = GC.GetTotalMemory(forceFullCollection: true);
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return new Memory(managed, self.WorkingSet64);
+        }
+
+        public override string ToString() =>
+            string.Create(CultureInfo.InvariantCulture, $"managed {Managed / 1048576.0:0.0} MB, process {Process / 1048576.0:0.0} MB");
+    }
+
+    /// <summary>The n-th level of the rotation: the mode turns fastest, then the map; every fourth pass is a challenge.</summary>
+    public static DevPlay.Choice ChoiceFor(int n)
+    {
+        int round = n / (Modes.Length * Maps.Length);
+        var map = Maps[(n / Modes.Length) % Maps.Length];
+        if (round % 4 == 3) return new DevPlay.Choice(GameData.GameMode.Level, true, map, 0, GameData.Role.Null);
+        var mode = Modes[n % Modes.Length];
+        // The first passes play the saved progress; later ones visit the higher level bands too.
+        int level = round == 0 ? 0 : 1 + (round * 37 + n * 11) % 90;
+        return new DevPlay.Choice(mode, false, map, level, GameData.Role.Null);
+    }
+
+    public static string Describe(DevPlay.Choice c) =>
+        c.Challenge ? $"Challenge:{c.Map}" : c.Level > 0 ? $"{c.Mode}:{c.Map}:{c.Level}" : $"{c.Mode}:{c.Map}";
+
+    /// <summary>The first level; the game's services are made as a start into a level makes them.</summary>
+    /// <param name="first">How the first level starts (the host's start into a level prepares the game first).</param>
+    public void Begin(Action<DevPlay.Choice>? first = null)
+    {
+        AtStart = Memory.Now();
+        report($"Soak: {levels} levels, memory at start: {AtStart}");
+        StartNext(first ?? DevPlay.Start);
+    }
+
+    void StartNext(Action<DevPlay.Choice> start)
+    {
+        current = ChoiceFor(Played + Stuck);
+        resultSeen = leaving = false;
+        homeSince = -1;
+        levelStart = Time.Now;
+        start(current);
+    }
+
+    public void AfterFrame()
+    {
+        if (Done || current == null) return;
+        var ctrl = GameCtrl.GetInstance();
+        if (!resultSeen && ctrl is { hasShowGameResultUi: true })
+        {
+            resultSeen = true;
+            if (ctrl.isPlayerWin) Wins++;
+            else Losses++;
+            report(string.Create(CultureInfo.InvariantCulture,
+                $"Soak {Played + Stuck + 1}/{levels}: {Describe(current)} {(ctrl.isPlayerWin ? "won" : ctrl.isTimeOut ? "timed out" : "lost")} after {Time.Now - levelStart:0} s, {ctrl.playerKillCount} kills"));
+        }
+        if (Scenes.ActiveName == HomeScene.SceneName && (resultSeen || leaving))
+        {
+            // A moment at Home, as a player has: its start-up runs before the next level.
+            if (homeSince < 0) homeSince = Time.RealSinceStart;
+            if (Time.RealSinceStart - homeSince < HomeSeconds) return;
+            if (resultSeen) Played++;
+            NextOrEnd();
+            return;
+        }
+        if (!leaving && !resultSeen && Time.Now - levelStart > LevelLimitSeconds)
+        {
+            Stuck++;
+            leaving = true;
+            Log.Warning($"Soak: {Describe(current)} reached no result in {LevelLimitSeconds} s; going Home");
+            Scenes.Load(HomeScene.SceneName);
+        }
+    }
+
+    void NextOrEnd()
+    {
+        int done = Played + Stuck;
+        if (done == MemoryCheckpoint) AfterCheckpoint = Memory.Now();
+        if (done >= levels)
+        {
+            AtEnd = Memory.Now();
+            Done = true;
+            return;
+        }
+        StartNext(DevPlay.Start);
+    }
+
+    void Count(Log.Line line)
+    {
+        if (line.Level != LogLevel.Error) return;
+        ErrorLines++;
+        bool exception = line.Text.Contains("Exception: ", StringComparison.Ordinal) && line.Text.Contains('\n');
+        if (exception) Exceptions++;
+        var first = line.Text.Split('\n')[0];
+        if (errorCounts.TryGetValue(first, out int n)) errorCounts[first] = n + 1;
+        else if (errorOrder.Count < MaxDistinctErrors)
+        {
+            errorCounts[first] = 1;
+            errorOrder.Add(first);
+            // An exception's first sighting comes with where it was thrown.
+            report("Soak: error: " + (exception ? line.Text : first));
+        }
+    }
+
+    /// <summary>The closing report, one line a figure.</summary>
+    public IEnumerable<string> Summary()
+    {
+        yield return $"Soak: levels played {Played}, wins {Wins}, losses {Losses}, stuck {Stuck}";
+        yield return $"Soak: exceptions {Exceptions}, error lines {ErrorLines}";
+        var c = player.Counts;
+        yield return string.Create(CultureInfo.InvariantCulture,
+            $"Soak: the autoplay fired for {c.ShotFrames / 60.0:0} s, reloaded {c.Reloads} times, switched weapons {c.Switches} times, threw {c.Grenades} grenades, hopped {c.Jumps} times");
+        yield return $"Soak: memory at start: {AtStart}";
+        if (AfterCheckpoint is { } m) yield return $"Soak: memory after {MemoryCheckpoint} levels: {m}";
+        yield return $"Soak: memory at end: {AtEnd}";
+        if (AfterCheckpoint is { } ten && ten.Managed > 0)
+            yield return string.Create(CultureInfo.InvariantCulture, $"Soak: managed memory at end is {100.0 * (AtEnd.Managed - ten.Managed) / ten.Managed:+0.0;-0.0} % from the level after {MemoryCheckpoint} levels");
+        foreach (var (line, count) in Errors) yield return $"Soak: error ({count}x): {line}";
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Desktop;
+using Device;
+using Engine;
+using Engine.Ui;
+using Game;
+using Game.Autoplay;
+using Game.Content.Scenes;
+using Game.Level;
+using TestSupport;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The road of a first start in the real window, played by the autoplay with the mouse and the
+/// keys: the consent, Home, the menu, a level played to its result, and Home again, with a
+/// picture of each screen checked where its parts are.
+/// </summary>
+public class RoadWindowTests : GameTest
+{
+    sealed record Shot(string Path, Dictionary<string, RectF> Rects);
+
+    readonly Dictionary<string, Shot> shots = new();
+    readonly AutoPlayer player = new(5) { StayHome = true };
+    LevelEnd? end;
+
+    sealed record LevelEnd(bool Won, int Kills);
+
+    static Entity? Active(string name) => World.AllActive().FirstOrDefault(e => e.Name == name);
+
+    static bool OnScreen(string name) =>
+        Active(name)?.GetComponent<Button>() is { } b && ScreenReader.ClickPoint(b) != null;
+
+    void Capture(string name, params string[] parts)
+    {
+        var path = Path.Combine(TestStore.Folder, name + ".png");
+        var rects = new Dictionary<string, RectF>();
+        foreach (var p in parts)
+            if (Active(p)?.GetComponent<RectTransform>() is { } rt) rects[p] = ScreenReader.ScreenRect(rt);
+        shots[name] = new Shot(path, rects);
+        DeviceServices.Capture.CaptureToFile(path, 1);
+    }
+
+    static Func<bool> Frames(int n)
+    {
+        long until = Time.FrameCount + n;
+        return () => Time.FrameCount >= until;
+    }
+
+    /// <summary>Holds the player still while a screen settles and its picture is taken.</summary>
+    IEnumerable<Func<bool>> Picture(string name, int settle, params string[] parts)
+    {
+        player.Suspended = true;
+        yield return Frames(settle);
+        Capture(name, parts);
+        yield return Frames(2);
+        player.Suspended = false;
+    }
+
+    IEnumerable<Func<bool>> Walk()
+    {
+        yield return () => OnScreen("AcceptBtn");
+        foreach (var s in Picture("consent", 20, "AcceptBtn")) yield return s;
+        yield return () => Scenes.ActiveName == HomeScene.SceneName && OnScreen("PlayBtn");
+        foreach (var s in Picture("home", 40, "PlayBtn")) yield return s;
+        player.Plan("PlayBtn", "LevelModeBtn", "dustWallBtn", "menuPlayBtn");
+        // The map chosen, Play still to press.
+        yield return () => player.Planned.Count() == 1 && OnScreen("menuPlayBtn");
+        foreach (var s in Picture("menu", 30, "menuPlayBtn", "dustWallBtn", "dustWallSelected")) yield return s;
+        yield return () => GameCtrl.GetInstance() is { hasLoadLevel: true };
+        yield return Frames(300);
+        Capture("level", "FireBtn", "SettingBtn");
+        yield return Frames(2);
+        yield return () => OnScreen("ClaimRewardsBtn") || OnScreen("CloseGetRewardsBtn");
+        var ctrl = GameCtrl.GetInstance()!;
+        end = new LevelEnd(ctrl.isPlayerWin, ctrl.playerKillCount);
+        foreach (var s in Picture("result", 60, "ClaimRewardsBtn", "CloseGetRewardsBtn")) yield return s;
+        yield return () => Scenes.ActiveName == HomeScene.SceneName && OnScreen("PlayBtn");
+        foreach (var s in Picture("home-again", 40, "PlayBtn")) yield return s;
+        App.Quit();
+    }
+
+    [Fact]
+    public void The_autoplay_takes_a_first_start_through_the_consent_Home_and_the_menu_into_a_level_and_back_and_every_screen_draws()
+    {
+        // Quick simulated ads; the ad network's own consent form comes up after the game's dialog.
+        File.WriteAllText(Path.Combine(TestStore.Folder, AdSimSettings.FileName),
+            """{ "InitDelay": 0.1, "Banner": { "LoadDelay": 0.1 }, "Rewarded": { "LoadDelay": 0.1, "Countdown": 1 }, "Interstitial": { "Countdown": 1 } }""");
+        var script = Path.Combine(TestStore.Folder, "road.txt");
+        File.WriteAllText(script, "# played by the autoplay\n");
+
+        VirtualDisplay.UseNullSound();
+        using var display = new VirtualDisplay();
+        var options = HostOptions.Parse(["--script", script, "--quit-after", "400"], out var bad) ?? throw new InvalidOperationException(bad);
+        var walk = Walk().GetEnumerator();
+        Func<bool>? waiting = null;
+        var host = new WindowHost("road test", options);
+        host.Passes.Add(Desktop.Render3D.Render3DPass.Instance);
+        host.Frames.Autoplay = player;
+        int code = host.Run(() =>
+        {
+            GameBoot.Start();
+            World.OnPhase(FramePhase.Input, "test.road", () =>
+            {
+                if (waiting != null && !waiting()) return;
+                waiting = walk.MoveNext() ? walk.Current : () => false;
+            });
+        });
+        Assert.Equal(WindowHost.ExitOk, code);
+        // For a look by hand: ROAD_SHOTS=<folder> keeps the pictures.
+        if (Environment.GetEnvironmentVariable("ROAD_SHOTS") is { Length: > 0 } keep)
+            foreach (var s in shots.Values.Where(s => File.Exists(s.Path))) File.Copy(s.Path, Path.Combine(keep, Path.GetFileName(s.Path)), true);
+        Assert.True(shots.ContainsKey("home-again"), $"the road stopped early; shots: {string.Join(", ", shots.Keys)}; pressed {string.Join(", ", player.Pressed)}");
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
+
+        Assert.True(Load("consent").Count(Rect("consent", "AcceptBtn"), IsAccent) > 2000, "no Accept button on the consent dialog");
+        foreach (var home in new[] { "home", "home-again" })
+        {
+            var png = Load(home);
+            Assert.True(png.DistinctColours() > 60, $"{home}: the home screen looks flat");
+            Assert.True(png.Count(Rect(home, "PlayBtn"), IsAccent) > 2000, $"{home}: no Play button");
+        }
+        var menu = Load("menu");
+        Assert.True(menu.Count(Rect("menu", "menuPlayBtn"), IsGreen) > 2000, "no green Play in the menu");
+        Assert.True(menu.Count(Rect("menu", "dustWallSelected"), IsAccent) > 300, "the chosen map is not marked");
+
+        var level = Load("level");
+        Assert.True(level.DistinctColours() > 80, "the level looks flat");
+        Assert.True(level.Count(Rect("level", "FireBtn"), IsFire) > 1500, "no fire button over the level");
+        // Sky over ground: the world is drawn under the display.
+        Assert.True(PngImage.Luma(level.At(640, 200)) > 0.4f && PngImage.Luma(level.At(640, 600)) > 0.4f, "the world is not drawn");
+
+        var result = Load("result");
+        var claim = shots["result"].Rects.TryGetValue("ClaimRewardsBtn", out var c) ? c : Rect("result", "CloseGetRewardsBtn");
+        Assert.True(result.Count(claim, p => IsAccent(p) || PngImage.Luma(p) > 0.3f) > 1500, "the result panel shows no claim button");
+        Assert.True(end is { }, "no result was seen");
+    }
+
+    PngImage Load(string name) => PngImage.Load(shots[name].Path);
+
+    RectF Rect(string shot, string part) =>
+        shots[shot].Rects.TryGetValue(part, out var r) ? r : throw new Xunit.Sdk.XunitException($"{part} was not on screen for {shot}");
+
+    static bool IsAccent((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 130 and < 200 && p.B < 110;
+    static bool IsGreen((byte R, byte G, byte B) p) => p.G > 130 && p.R < 110 && p.B < 120;
+    static bool IsFire((byte R, byte G, byte B) p) => p.R > 190 && p.G is > 80 and < 150 && p.B is > 40 and < 130;
+}
