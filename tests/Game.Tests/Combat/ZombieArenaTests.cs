@@ -33,13 +33,18 @@ public class ZombieArenaTests : GameTest
         var mgr = ZombieModeManager.Instance!;
         RunUntil(() => mgr.zombieManagerList.Count > 0);
         Step(2);
-        // Before any call for help, only zombies with the player in sight hunt him.
+        // A zombie hunts the player when it has him in sight, or when one that has him in sight
+        // called it for help from within its reach.
         var eye = ctrl.playerParts!.Root.Transform.Position;
-        foreach (var z in mgr.zombieManagerList.Where(Chasing))
+        bool Sees(ZombieManager z)
         {
             var to = eye - z.Transform.Position;
-            Assert.True(new Vector2(to.X, to.Z).Length() < ZombieTree.SightDistance && MathUtil.Angle(z.Transform.Forward, to + new Vector3(0, -0.5f, 0)) < ZombieTree.SightAngle / 2 + 5);
+            return new Vector2(to.X, to.Z).Length() < ZombieTree.SightDistance && MathUtil.Angle(z.Transform.Forward, to + new Vector3(0, -0.5f, 0)) < ZombieTree.SightAngle / 2 + 5;
         }
+        var seers = mgr.zombieManagerList.Where(z => Chasing(z) && Sees(z)).ToList();
+        foreach (var z in mgr.zombieManagerList.Where(Chasing))
+            Assert.True(Sees(z) || seers.Any(c => Vector3.Distance(c.Transform.Position, z.Transform.Position) <= ZombieTree.BackupDistance),
+                $"{z.Entity.Name} hunts unseen and uncalled");
         RunFor(1f);
         Assert.Equal(ZombieArena.ZombieCount, mgr.zombieManagerList.Count);
         Assert.Equal(ZombieArena.ZombieCount, mgr._bornIdList.Distinct().Count());

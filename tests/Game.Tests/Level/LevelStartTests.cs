@@ -54,6 +54,24 @@ public class LevelStartTests : GameTest
     }
 
     [Fact]
+    public void Zombies_start_on_their_own_waypoints_and_close_in_on_the_player()
+    {
+        // IceWall's origin is inside its central pillar: a zombie pulled there never moves.
+        var s = LevelScenario.Load("Zombie:IceWall:1");
+        s.Begin(GameData.Role.Null);
+        var m = ZombieModeManager.Instance!;
+        var player = s.Ctrl.player!.Transform.Position;
+        var start = m.zombieManagerList.Select(z => z.Transform.Position).ToList();
+        for (int i = 0; i < start.Count; i++)
+            Assert.True(System.Numerics.Vector3.Distance(start[i], m.waypoints[m._bornIdList[i]].Transform.Position) < 0.5f,
+                $"zombie {i} starts at {start[i]}, not on its waypoint");
+        s.RunFor(4);
+        var closer = m.zombieManagerList.Count(z => z.Entity.GetComponent<Engine.Navigation.NavAgent>()!.IsOnMesh
+            && System.Numerics.Vector3.Distance(z.Transform.Position, player) < System.Numerics.Vector3.Distance(start[m.zombieManagerList.IndexOf(z)], player) - 1);
+        Assert.True(closer >= start.Count - 1, $"only {closer} of {start.Count} zombies came closer");
+    }
+
+    [Fact]
     public void The_game_s_own_soldiers_spawn_on_their_markers_and_killing_them_wins_with_head_shots_paid()
     {
         var s = LevelScenario.Load("Level:Dock:3", fixtureBots: false);

@@ -102,12 +102,13 @@ public partial class ZombieManager : Behaviour
     {
         if (navMeshAgent != null)
         {
-            navMeshAgent.Transform.LocalPosition = Vector3.Zero;
+            // An agent on the zombie's own root is where the manager just placed it: zeroing it would pull every zombie to the map's origin.
+            if (navMeshAgent.Entity != Entity) navMeshAgent.Transform.LocalPosition = Vector3.Zero;
             navMeshAgent.Enabled = true;
         }
         if (puppetMaster != null)
         {
-            puppetMaster.Transform.LocalPosition = navMeshAgent?.Transform.LocalPosition ?? Vector3.Zero;
+            puppetMaster.Transform.LocalPosition = Vector3.Zero;
             puppetMaster.Enabled = true;
         }
         if (animator != null) animator.Enabled = true;

@@ -55,16 +55,20 @@ public static partial class PanelTemplates
         var look = UiBuilder.Slider("LookSlider", min, max, 0.5f).Anchor(UiAnchor.Center).Size(200, 36).Pos(62, 0);
         var lookRow = UiBuilder.Node("LookRow").Anchor(UiAnchor.StretchTop).Height(52).Pos(0, -94).Children(lookLabel, look, lookValue);
 
-        var (lockRow, lockTick) = OptionRow("AutoLockRow", "AutoLock", -150);
-        var (fireRow, fireTick) = OptionRow("AutoFireRow", "AutoFire", -204);
-        var (fpsRow, fpsTick) = OptionRow("FpsRow", "ShowFPS", -258);
+        var (lockRow, lockTick) = OptionRow("AutoLockRow", "AutoLock");
+        var (fireRow, fireTick) = OptionRow("AutoFireRow", "AutoFire");
+        var (fpsRow, fpsTick) = OptionRow("FpsRow", "ShowFPS");
+        // Zombie and Death mode hide two rows: the column closes the gap and keeps the rest centred.
+        var options = UiBuilder.Column("Options", 6, TextAnchor.MiddleCenter).Anchor(UiAnchor.StretchTop).Height(200).Pos(0, -146)
+            .Configure<VerticalLayoutGroup>(g => g.ChildControlWidth = g.ChildForceExpandWidth = true)
+            .Children(lockRow, fireRow, fpsRow);
         var depthTick = UiBuilder.Icon("DepthOk", Sprites.Check, 28, Palette.Accent);
         var depthRow = UiBuilder.Node("DepthRow").Active(false).Child(depthTick);
 
         var exit = TermButton("ExitBtn", "Exit", ButtonKind.Danger).Anchor(UiAnchor.Bottom).Pos(-115, 28);
         var resume = TermButton("ResumeBtn", "Resume", ButtonKind.Primary).Anchor(UiAnchor.Bottom).Pos(115, 28);
         var card = UiBuilder.Card("Panel").Size(520, 430)
-            .Children(title, lookRow, lockRow, fireRow, fpsRow, depthRow, exit, resume);
+            .Children(title, lookRow, options, depthRow, exit, resume);
         return Root(GameSettingUi).Child(card).With<GameSettingUi>(ui =>
         {
             ui.panel = card.Entity;
@@ -84,12 +88,12 @@ public static partial class PanelTemplates
     }
 
     /// <summary>A whole-width option: the row is the button, its tick sits in a box on the left.</summary>
-    static (UiNode row, UiNode tick) OptionRow(string name, string term, float y)
+    static (UiNode row, UiNode tick) OptionRow(string name, string term)
     {
         var box = UiBuilder.Image("Box", Sprites.Panel, Palette.PanelInset, ImageType.Sliced).Anchor(UiAnchor.Left).Size(40, 40).Pos(36, 0).RaycastTarget(false);
         var tick = UiBuilder.Icon("Tick", Sprites.Check, 30, Palette.Accent).Anchor(UiAnchor.Left).Pos(41, 0);
         var label = Term("Label", term, UiStyle.BodySize, Palette.Text, TextAnchor.MiddleLeft).Stretch(92, 0, 20, 0);
-        var row = UiBuilder.Image(name, Sprites.White, Color.Clear).Anchor(UiAnchor.StretchTop).Height(48).Pos(0, y)
+        var row = UiBuilder.Image(name, Sprites.White, Color.Clear).Anchor(UiAnchor.StretchTop).Height(48)
             .With<Button>(b => b.Transition = Transition.None)
             .Children(box, tick, label);
         return (row, tick);
