@@ -11,7 +11,9 @@ public static class HostModes
     public static readonly HostMode Game = new("game", RunGame, Headless: true);
 
     static int RunGame(HostOptions options) =>
-        RunHost(options, options.Scene is string scene ? () => GameBoot.Start(scene) : GameBoot.Start, DevRange.StateJson);
+        RunHost(options, options.Scene is string scene ? () => GameBoot.Start(scene) : GameBoot.Start, SceneDump);
+
+    static string SceneDump() => Engine.Scenes.ActiveName == BotArena.SceneName ? BotArena.StateJson() : DevRange.StateJson();
 
     /// <summary>The game started straight into a level (--play); --dump writes the level's state.</summary>
     public static HostMode Play(global::Game.Level.DevPlay.Choice choice) =>

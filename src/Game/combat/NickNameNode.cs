@@ -17,6 +17,7 @@ public partial class NickNameNode : Behaviour
     /// <summary>The bot's side identity, whose position the label follows.</summary>
     public Transform? myTargetPos;
     [NonSerialized] public Transform? _transform;
+    [NonSerialized] Canvas? canvas;
     public Color teamColor = new(0.35f, 0.85f, 1f);
     public Color enemyColor = new(1f, 0.35f, 0.3f);
 
@@ -44,7 +45,7 @@ public partial class NickNameNode : Behaviour
         SetShown(front);
         if (!front) return;
         // Screen points run from the top-left; the canvas is laid out from the bottom-left in its own units.
-        var canvas = GetComponentInParent<Canvas>();
+        if (!canvas.IsAlive()) canvas = GetComponentInParent<Canvas>();
         float scale = canvas != null ? canvas.ScaleFactor : 1f;
         if (scale <= 0) scale = 1;
         _transform!.Position = new Vector3(screen.X / scale, (Screen.Height - screen.Y) / scale, 0);

@@ -72,7 +72,11 @@ public partial class PigCtrl : Behaviour
                 if (GetWalkablePos(5, 15, out var p))
                 {
                     myTargetPos = p;
-                    agent?.SetDestination(p);
+                    if (agent != null && agent.IsActiveAndEnabled)
+                    {
+                        agent.SetDestination(p);
+                        agent.IsStopped = false;
+                    }
                     hasArrived = false;
                     animator?.SetBool(movingHashes, true);
                 }

@@ -20,6 +20,9 @@ public class RecordingCtrl : GameCtrl
     public int HealthOffers, Pigs, SupplyChoices;
     public bool SupplyDrop;
 
+    // No level start-up: the combat tests set the level's state themselves.
+    protected override void OnStarted() { }
+
     public override void OnEnemyDie(RoleIdentify? killer, RoleIdentify? victim) => Deaths.Add((killer, victim));
     public override void OnHeadShot(bool isKilledByPlayer, bool isKilledByPlayerPart) => HeadShots.Add((isKilledByPlayer, isKilledByPlayerPart));
     public override void RebornAI(Entity root) => Reborn.Add(root);

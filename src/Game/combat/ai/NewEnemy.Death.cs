@@ -33,6 +33,15 @@ public partial class NewEnemy
         StartCheckSkillResult();
     }
 
+    /// <summary>Sends the bot's root back to the pool.</summary>
+    public void OnRecycleObj()
+    {
+        if (_myRootTransform != null) MyPoolUtility.Despawn(_myRootTransform.Entity);
+    }
+
+    /// <summary>Runs an action after game seconds, on this bot.</summary>
+    public void DelayToDo(Action action, float delay) => MyUtility.DelayToDo(this, delay, action);
+
     public void FadeOutPinWeight()
     {
         var p = puppetMaster;

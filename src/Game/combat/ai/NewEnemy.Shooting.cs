@@ -96,4 +96,7 @@ public partial class NewEnemy
 
     /// <summary>The scatter of the shot fired last.</summary>
     public float CurrentSpread => _tempSpread;
+
+    /// <summary>Whether the next shot counts as a single shot or one of a burst (the shooting routine sets it).</summary>
+    internal bool IsOnceFire { get => _isOnceFire; set => _isOnceFire = value; }
 }

@@ -51,7 +51,10 @@ public static class CombatEffects
         light.Color = new Color(1f, 0.7f, 0.35f);
         light.Range = 5f;
         light.Intensity = 2.5f;
-        return e.AddComponent<ZN_MuzzleFlash>();
+        var f = e.AddComponent<ZN_MuzzleFlash>();
+        // A touch slower than the default fade, so a flash reads at a distance.
+        f.fadeSpeed = 0.05f;
+        return f;
     }
 
     /// <summary>A translucent bubble round a bot during its spawn protection.</summary>

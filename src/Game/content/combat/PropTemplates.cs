@@ -77,6 +77,8 @@ public static class PropTemplates
     {
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(220, 28);
+        // The point above the bot is the label's bottom edge, so the name sits clear of the head.
+        rect.Pivot = new Vector2(0.5f, 0);
         var text = UiBuilder.Text("Name", "", 18, Color.White, TextAnchor.MiddleCenter).Stretch().Plain().Under(root);
         var node = root.AddComponent<NickNameNode>();
         node.nameText = text.GetComponent<Text>();
