@@ -46,21 +46,34 @@ sealed class WorldShader : IDisposable
         }
     }
 
-    readonly Program world, worldLamps, fx, sky, inst, instLamps;
-    readonly Program[] worlds, all;
+    Program world = null!, worldLamps = null!, fx = null!, inst = null!, instLamps = null!, worldClear = null!, worldLampsClear = null!;
+    readonly Program sky;
+    Program[] worlds = null!, all = null!;
     readonly Dictionary<Program, (int mode, Vector2 tiling)> current = new();
     int frameLights;
 
+    /// <summary>Whether the world programs are the build with exponential fog (no map uses it, so it is built only when asked for).</summary>
+    bool expFog;
+
     public WorldShader()
     {
-        world = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false));
-        worldLamps = new Program(ShaderSources.WorldVertex(false, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true));
-        fx = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(true));
         sky = new Program(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        inst = new Program(ShaderSources.WorldVertex(true), ShaderSources.WorldFragment(false));
-        instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true));
-        worlds = new[] { world, worldLamps, fx, inst, instLamps };
-        all = new[] { world, worldLamps, fx, sky, inst, instLamps };
+        BuildWorld(expFog: false);
+    }
+
+    void BuildWorld(bool expFog)
+    {
+        this.expFog = expFog;
+        world = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false, expFog: expFog));
+        worldLamps = new Program(ShaderSources.WorldVertex(false, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
+        fx = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(true, expFog: expFog));
+        inst = new Program(ShaderSources.WorldVertex(true), ShaderSources.WorldFragment(false, expFog: expFog));
+        instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
+        worldClear = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false, clearAir: true));
+        worldLampsClear = new Program(ShaderSources.WorldVertex(false, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, clearAir: true));
+        worlds = new[] { world, worldLamps, fx, inst, instLamps, worldClear, worldLampsClear };
+        all = new[] { world, worldLamps, fx, sky, inst, instLamps, worldClear, worldLampsClear };
+        current.Clear();
         // raylib hands instance matrices to the attribute at the model-matrix slot.
         InstanceAttribute = Raylib.GetShaderLocationAttrib(inst.Shader, ShaderSources.InstanceAttribute);
         int lampsAttribute = Raylib.GetShaderLocationAttrib(instLamps.Shader, ShaderSources.InstanceAttribute);
@@ -76,6 +89,21 @@ sealed class WorldShader : IDisposable
             Engine.Log.Warning("Instanced world shader unavailable; repeated meshes are drawn one by one");
         }
     }
+
+    /// <summary>Changes whenever the world programs are built anew (their variants then need warming).</summary>
+    public int Generation { get; private set; }
+
+    void UseFogKind(bool exponential)
+    {
+        if (exponential == expFog) return;
+        foreach (var p in worlds) Raylib.UnloadShader(p.Shader);
+        BuildWorld(exponential);
+        Generation++;
+        Engine.Log.Info($"World shaders rebuilt for {(exponential ? "exponential" : "linear")} fog");
+    }
+
+    /// <summary>The viewport as the fragment programs take it: its corner and the reciprocals of its size.</summary>
+    static Vector4 ViewportUniform(Vector4 pixels) => new(pixels.X, pixels.Y, 1 / MathF.Max(pixels.Z, 1), 1 / MathF.Max(pixels.W, 1));
 
     /// <summary>Draws use the builds with point lights even when the frame has none (the warm-up builds them ahead).</summary>
     public bool ForceLamps { get; set; }
@@ -103,9 +131,15 @@ sealed class WorldShader : IDisposable
         var sc = sun != null ? V(sun.Color) * sun.Intensity : Vector3.Zero;
         bool fog = profile.Fog || RenderSettings.Fog;
         var fogColor = profile.Fog ? profile.FogColor : RenderSettings.FogColor;
-        var fogParams = profile.Fog
-            ? new Vector4(profile.FogStart, profile.FogEnd, profile.FogDensity, 0)
-            : new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, 0);
+        var (start, end, density) = profile.Fog
+            ? (profile.FogStart, profile.FogEnd, profile.FogDensity)
+            : (RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity);
+        // Without fog the parameters are zero, which either build takes as clear air.
+        if (fog) UseFogKind(density > 0);
+        ClearWithin = !fog ? float.PositiveInfinity : density > 0 ? 0 : start;
+        // Linear fog as one multiply and add; all zero leaves everything clear.
+        float span = MathF.Max(end - start, 0.001f);
+        var fogParams = fog ? new Vector4(1 / span, -start / span, density, 0) : Vector4.Zero;
 
         int n = Math.Min(MaxPointLights, pointLights.Count);
         var pr = lightPosRange;
@@ -129,8 +163,9 @@ sealed class WorldShader : IDisposable
             p.Set("fogParams", fogParams, ShaderUniformDataType.Vec4);
             p.Set("grade", new Vector4(MathF.Pow(2, profile.Exposure), profile.Contrast, profile.Saturation, profile.Vignette), ShaderUniformDataType.Vec4);
             p.Set("gradeTint", V(profile.Tint), ShaderUniformDataType.Vec3);
-            p.Set("viewportRect", viewportPixels, ShaderUniformDataType.Vec4);
-            p.Set("depthParams", new Vector4(view.Near, view.Far, tanHalf * view.Aspect, tanHalf), ShaderUniformDataType.Vec4);
+            p.Set("viewportRect", ViewportUniform(viewportPixels), ShaderUniformDataType.Vec4);
+            p.Set("depthParams", new Vector4(view.Near * view.Far, view.Far, view.Far - view.Near, 0), ShaderUniformDataType.Vec4);
+            p.Set("viewTan", new Vector2(tanHalf * view.Aspect, tanHalf), ShaderUniformDataType.Vec2);
         }
         foreach (var p in worlds)
         {
@@ -155,21 +190,33 @@ sealed class WorldShader : IDisposable
         foreach (var p in worlds)
         {
             p.Set("fogColorOn", Vector4.Zero, ShaderUniformDataType.Vec4);
+            p.Set("fogParams", Vector4.Zero, ShaderUniformDataType.Vec4);
             p.Set("grade", new Vector4(1, 1, 1, 0), ShaderUniformDataType.Vec4);
             p.Set("gradeTint", Vector3.One, ShaderUniformDataType.Vec3);
-            p.Set("viewportRect", viewportPixels, ShaderUniformDataType.Vec4);
+            p.Set("viewportRect", ViewportUniform(viewportPixels), ShaderUniformDataType.Vec4);
             p.Set("lightCount", 0, ShaderUniformDataType.Int);
         }
+        ClearWithin = float.PositiveInfinity;
         frameLights = 0;
         current.Clear();
     }
 
-    /// <summary>The program for a material kind, with its mode and tiling set; the instanced build only for opaque kinds.</summary>
-    public Shader Use(ShaderKind kind, float tile, bool instanced = false)
+    /// <summary>Nothing nearer than this many metres is fogged in the current view (infinite without fog).</summary>
+    public float ClearWithin { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// The program for a material kind, with its mode and tiling set; the instanced build only for
+    /// opaque kinds; <paramref name="clearAir"/> picks the build without fog for a plain opaque draw
+    /// that lies wholly within <see cref="ClearWithin"/>.
+    /// </summary>
+    public Shader Use(ShaderKind kind, float tile, bool instanced = false, bool clearAir = false)
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
         bool lamps = m == 0 && (frameLights > 0 || ForceLamps);
-        var p = m < 2 ? (instanced && CanInstance ? (lamps ? instLamps : inst) : (lamps ? worldLamps : world)) : fx;
+        var p = m >= 2 ? fx
+            : instanced && CanInstance ? (lamps ? instLamps : inst)
+            : clearAir ? (lamps ? worldLampsClear : worldClear)
+            : lamps ? worldLamps : world;
         var t = new Vector2(tile, m == 0 ? 1 : 0);
         if (!current.TryGetValue(p, out var c) || c.mode != m || c.tiling != t)
         {
