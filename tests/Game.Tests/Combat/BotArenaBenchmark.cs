@@ -14,6 +14,9 @@ public class BotArenaBenchmark : GameTest
 
     public BotArenaBenchmark(ITestOutputHelper output) => this.output = output;
 
+    static long lastBytes;
+    static int lastBots;
+
     static double MsPerFrame(int botsPerSide)
     {
         Statics.ResetAll();
@@ -28,9 +31,13 @@ public class BotArenaBenchmark : GameTest
         // Past the spawn shields and into the fighting before measuring.
         RunFor(15f);
         const int frames = 1200;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         Step(frames);
-        return sw.Elapsed.TotalMilliseconds / frames;
+        double ms = sw.Elapsed.TotalMilliseconds / frames;
+        lastBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        lastBots = Entity.FindAll<Game.Combat.AI.NewEnemy>().Count;
+        return ms;
     }
 
     [Fact]
@@ -40,12 +47,18 @@ public class BotArenaBenchmark : GameTest
         // Alternated and the middle of three kept, so a busy moment of the machine counts little.
         var maps = new List<double>();
         var alls = new List<double>();
+        long mapBytes = 0, allBytes = 0;
         for (int i = 0; i < 3; i++)
         {
             maps.Add(MsPerFrame(0));
+            mapBytes = lastBytes;
+            output.WriteLine($"bots on the map-alone run: {lastBots}");
             alls.Add(MsPerFrame(BotArena.BotsPerSide));
+            allBytes = lastBytes;
         }
         double map = maps.Order().ElementAt(1), all = alls.Order().ElementAt(1);
         output.WriteLine($"arena map alone: {map:F3} ms a frame; with {2 * BotArena.BotsPerSide} bots: {all:F3} ms; the bots: {all - map:F3} ms a frame");
+        output.WriteLine($"bots at the end: {lastBots}");
+        output.WriteLine($"allocated a frame: {mapBytes} bytes on the map alone, {allBytes} bytes with the bots");
     }
 }
