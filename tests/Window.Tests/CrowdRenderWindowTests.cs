@@ -90,9 +90,6 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
             });
             File.Delete(shot);
             Statics.ResetAll();
-            if (Environment.GetEnvironmentVariable("CROWD_DUMP") is { } dir)
-                foreach (var (n, pic) in new[] { ("on", Instanced), ("off", OneByOne), ("far", Far) })
-                    if (pic != null) File.WriteAllBytes(Path.Combine(dir, n + ".ppm"), [.. System.Text.Encoding.ASCII.GetBytes($"P6 {pic.Width} {pic.Height} 255\n"), .. pic.Rgb]);
         }
 
         public void Dispose() { }
