@@ -32,7 +32,8 @@ public sealed class Soak
     DevPlay.Choice? current;
     double levelStart;
     bool resultSeen, leaving;
-    double homeSince = -1;
+    double homeSince = -1, wallAtStart;
+    readonly Stopwatch wall = Stopwatch.StartNew();
     const float HomeSeconds = 0.5f;
 
     public Soak(int levels, AutoPlayer player, Action<string> report)
@@ -72,12 +73,13 @@ public sealed class Soak
             string.Create(CultureInfo.InvariantCulture, $"managed {Managed / 1048576.0:0.0} MB, process {Process / 1048576.0:0.0} MB");
     }
 
-    /// <summary>The n-th level of the rotation: the mode turns fastest, then the map; every fourth pass is a challenge.</summary>
+    /// <summary>The n-th level of the rotation: the mode turns fastest, then the map; every fourth pass is challenges.</summary>
     public static DevPlay.Choice ChoiceFor(int n)
     {
         int round = n / (Modes.Length * Maps.Length);
         var map = Maps[(n / Modes.Length) % Maps.Length];
-        if (round % 4 == 3) return new DevPlay.Choice(GameData.GameMode.Level, true, map, 0, GameData.Role.Null);
+        // A challenge's number is its enemies: a few, the usual dozen, many.
+        if (round % 4 == 3) return new DevPlay.Choice(GameData.GameMode.Level, true, map, 6 * (n % Modes.Length + 1), GameData.Role.Null);
         var mode = Modes[n % Modes.Length];
         // The first passes play the saved progress; later ones visit the higher level bands too.
         int level = round == 0 ? 0 : 1 + (round * 37 + n * 11) % 90;
@@ -85,7 +87,7 @@ public sealed class Soak
     }
 
     public static string Describe(DevPlay.Choice c) =>
-        c.Challenge ? $"Challenge:{c.Map}" : c.Level > 0 ? $"{c.Mode}:{c.Map}:{c.Level}" : $"{c.Mode}:{c.Map}";
+        c.Challenge ? $"Challenge:{c.Map}:{c.Level}" : c.Level > 0 ? $"{c.Mode}:{c.Map}:{c.Level}" : $"{c.Mode}:{c.Map}";
 
     /// <summary>The first level; the game's services are made as a start into a level makes them.</summary>
     /// <param name="first">How the first level starts (the host's start into a level prepares the game first).</param>
@@ -102,6 +104,7 @@ public sealed class Soak
         resultSeen = leaving = false;
         homeSince = -1;
         levelStart = Time.Now;
+        wallAtStart = wall.Elapsed.TotalSeconds;
         start(current);
     }
 
@@ -115,7 +118,7 @@ public sealed class Soak
             if (ctrl.isPlayerWin) Wins++;
             else Losses++;
             report(string.Create(CultureInfo.InvariantCulture,
-                $"Soak {Played + Stuck + 1}/{levels}: {Describe(current)} {(ctrl.isPlayerWin ? "won" : ctrl.isTimeOut ? "timed out" : "lost")} after {Time.Now - levelStart:0} s, {ctrl.playerKillCount} kills"));
+                $"Soak {Played + Stuck + 1}/{levels}: {Describe(current)} {(ctrl.isPlayerWin ? "won" : ctrl.isTimeOut ? "timed out" : "lost")} after {Time.Now - levelStart:0} s, {ctrl.playerKillCount} kills ({wall.Elapsed.TotalSeconds - wallAtStart:0.0} s of wall time)"));
         }
         if (Scenes.ActiveName == HomeScene.SceneName && (resultSeen || leaving))
         {
@@ -139,6 +142,10 @@ public sealed class Soak
     {
         int done = Played + Stuck;
         if (done == MemoryCheckpoint) AfterCheckpoint = Memory.Now();
+        // Now and then what the run holds between levels, so a leak shows while it grows.
+        if (done % MemoryCheckpoint == 0)
+            report(string.Create(CultureInfo.InvariantCulture,
+                $"Soak: after {done} levels at Home: heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, {Count(Scenes.SurvivorScene.Roots)} objects kept across scenes, {Count(Scenes.ActiveScene.Roots)} in Home"));
         if (done >= levels)
         {
             AtEnd = Memory.Now();
@@ -146,6 +153,20 @@ public sealed class Soak
             return;
         }
         StartNext(DevPlay.Start);
+    }
+
+    static int Count(IReadOnlyList<Entity> roots)
+    {
+        int n = 0;
+        for (int i = 0; i < roots.Count; i++) n += Count(roots[i].Transform);
+        return n;
+    }
+
+    static int Count(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        return n;
     }
 
     void Count(Log.Line line)

@@ -29,6 +29,7 @@ public class ChallengeRoadTests : RoadTest
         Play(() => challenge.CanStart, 20, "the weapon draw");
         string map = GameData.challengeTaskMapName;
         Assert.True(Scenes.Exists(map), $"the wheel drew '{map}'");
+        Assert.NotEqual(GameData.MyGun.None, GameData.challengeTaskWeaponA);
 
         var end = PlayLevelFromHome("StartBtn");
         Assert.Equal((map, true), (end.Scene, end.Challenge));
