@@ -6,7 +6,9 @@ namespace Desktop.Render3D;
 /// <summary>The few GL calls rlgl does not wrap (a depth-only clear, finish, a framebuffer copy, a limit), and matrix hand-over to raylib.</summary>
 static class Gl
 {
-    const uint DepthBufferBit = 0x00000100, ColorBufferBit = 0x00004000;
+    // Depth is always cleared with stencil: software GL clears a packed depth and stencil word with
+    // a store when both go, and with a read, mask and write of every word when depth goes alone.
+    const uint DepthBufferBit = 0x00000100 | 0x00000400, ColorBufferBit = 0x00004000;
 
     [DllImport("libGL.so.1", EntryPoint = "glClear")]
     static extern void glClear(uint mask);

@@ -158,8 +158,8 @@ static class ShaderSources
         void main() {
             vec4 tex = texture(texture0, fragUv);
             vec4 base = tex * colDiffuse;
-            float alpha = base.a * fragTint.a;
         #ifdef BLENDED
+            float alpha = base.a * fragTint.a;
             if (alpha < 0.004) discard;
         #endif
             vec3 c = base.rgb * fragTint.rgb;
@@ -177,12 +177,18 @@ static class ShaderSources
             }
         #endif
             float f = fogAmount();
+            // Software GL runs both sides of a branch, so each build holds only the paths its modes take.
+        #ifdef BLENDED
             if (mode == 3) {
                 finalColor = vec4(gradeColor(c * alpha * (1.0 - f), true, false), 1.0);
             } else {
                 c = mix(c, fogColorOn.rgb, f);
-                finalColor = vec4(gradeColor(c, false, mode == 0), mode == 2 ? alpha : 1.0);
+                finalColor = vec4(gradeColor(c, false, false), alpha);
             }
+        #else
+            c = mix(c, fogColorOn.rgb, f);
+            finalColor = vec4(gradeColor(c, false, mode == 0), 1.0);
+        #endif
         }
         """;
 
