@@ -47,6 +47,7 @@ sealed class WorldShader : IDisposable
     }
 
     Program world = null!, worldLamps = null!, fx = null!, inst = null!, instLamps = null!, worldClear = null!, worldLampsClear = null!;
+    Program? body, bodyLamps;
     readonly Program sky;
     Program[] worlds = null!, all = null!;
     readonly Dictionary<Program, (int mode, Vector2 tiling)> current = new();
@@ -71,9 +72,31 @@ sealed class WorldShader : IDisposable
         instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
         worldClear = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false, clearAir: true));
         worldLampsClear = new Program(ShaderSources.WorldVertex(false, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, clearAir: true));
-        worlds = new[] { world, worldLamps, fx, inst, instLamps, worldClear, worldLampsClear };
-        all = new[] { world, worldLamps, fx, sky, inst, instLamps, worldClear, worldLampsClear };
+        worlds = [world, worldLamps, fx, inst, instLamps, worldClear, worldLampsClear];
+        all = [world, worldLamps, fx, sky, inst, instLamps, worldClear, worldLampsClear];
         current.Clear();
+        // Bodies need room for at least a few characters' part matrices beside the other uniforms.
+        int vectors = Math.Min(MaxBoneVectors, (Gl.MaxVertexUniformVectors() - 128) / 4 * 4);
+        BoneMatrices = 0;
+        body = bodyLamps = null;
+        if (vectors >= MinBoneVectors)
+        {
+            body = new Program(ShaderSources.BodyVertex(vectors), ShaderSources.WorldFragment(false, expFog: expFog));
+            bodyLamps = new Program(ShaderSources.BodyVertex(vectors, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
+            if (Compiled(body) && Compiled(bodyLamps) && body.Loc("bones") >= 0 && bodyLamps.Loc("bones") >= 0)
+            {
+                BoneMatrices = vectors / 4;
+                worlds = [.. worlds, body, bodyLamps];
+                all = [.. all, body, bodyLamps];
+            }
+            else
+            {
+                Engine.Log.Warning("Body world shader unavailable; character parts are drawn one by one");
+                Raylib.UnloadShader(body.Shader);
+                Raylib.UnloadShader(bodyLamps.Shader);
+                body = bodyLamps = null;
+            }
+        }
         // raylib hands instance matrices to the attribute at the model-matrix slot.
         InstanceAttribute = Raylib.GetShaderLocationAttrib(inst.Shader, ShaderSources.InstanceAttribute);
         int lampsAttribute = Raylib.GetShaderLocationAttrib(instLamps.Shader, ShaderSources.InstanceAttribute);
@@ -104,6 +127,15 @@ sealed class WorldShader : IDisposable
 
     /// <summary>The viewport as the fragment programs take it: its corner and the reciprocals of its size.</summary>
     static Vector4 ViewportUniform(Vector4 pixels) => new(pixels.X, pixels.Y, 1 / MathF.Max(pixels.Z, 1), 1 / MathF.Max(pixels.W, 1));
+
+    const int MaxBoneVectors = 2048, MinBoneVectors = 4 * 4 * 24;
+
+    static bool Compiled(Program p) => p.Shader.Id != 0 && p.Shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Part matrices one body draw can hold (0 when the body build is unavailable).</summary>
+    public int BoneMatrices { get; private set; }
+
+    public bool CanDrawBodies => body != null;
 
     /// <summary>Draws use the builds with point lights even when the frame has none (the warm-up builds them ahead).</summary>
     public bool ForceLamps { get; set; }
@@ -201,6 +233,25 @@ sealed class WorldShader : IDisposable
         current.Clear();
     }
 
+    Program? lastBody;
+
+    /// <summary>The body build for an opaque kind, with its mode and tiling set; then <see cref="SetBodyPose"/>.</summary>
+    public Shader UseBody(ShaderKind kind, float tile)
+    {
+        bool lamps = kind == ShaderKind.Lit && (frameLights > 0 || ForceLamps);
+        lastBody = lamps ? bodyLamps! : body!;
+        return Prepare(lastBody, kind, tile);
+    }
+
+    /// <summary>The part matrices of the bodies the next draw shows, parts per body apart (at most <see cref="BoneMatrices"/>).</summary>
+    public unsafe void SetBodyPose(ReadOnlySpan<Matrix4x4> parts, int partsPerBody)
+    {
+        var p = lastBody!;
+        int count = partsPerBody;
+        Rlgl.SetUniform(p.Loc("bodyParts"), &count, (int)ShaderUniformDataType.Int, 1);
+        fixed (Matrix4x4* m = parts) Rlgl.SetUniform(p.Loc("bones"), m, (int)ShaderUniformDataType.Vec4, parts.Length * 4);
+    }
+
     /// <summary>Nothing nearer than this many metres is fogged in the current view (infinite without fog).</summary>
     public float ClearWithin { get; private set; } = float.PositiveInfinity;
 
@@ -217,6 +268,12 @@ sealed class WorldShader : IDisposable
             : instanced && CanInstance ? (lamps ? instLamps : inst)
             : clearAir ? (lamps ? worldLampsClear : worldClear)
             : lamps ? worldLamps : world;
+        return Prepare(p, kind, tile);
+    }
+
+    Shader Prepare(Program p, ShaderKind kind, float tile)
+    {
+        int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
         var t = new Vector2(tile, m == 0 ? 1 : 0);
         if (!current.TryGetValue(p, out var c) || c.mode != m || c.tiling != t)
         {
