@@ -64,7 +64,8 @@ public sealed class FrameLoop(HostOptions options)
             if (Time.TargetFrameRate != frameRate)
             {
                 frameRate = Time.TargetFrameRate;
-                surface.FrameRateChanged(Uncapped ? 0 : Math.Max(0, frameRate));
+                // A fixed-step run counts simulated time, so it need not wait for the wall clock.
+                surface.FrameRateChanged(Uncapped || options.FixedStep ? 0 : Math.Max(0, frameRate));
             }
             float dt = clock.Step(frameRate);
             surface.BeforeFrame();

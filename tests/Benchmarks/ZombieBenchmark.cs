@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Engine;
 using Game.Combat.AI;
 using Game.Content.Scenes;
@@ -99,17 +98,5 @@ public sealed class ZombieBenchmark : Bench
         return new Split(sums[0] / Frames, sums[1] / Frames, sums[2] / Frames, sums[3] / Frames);
     }
 
-    [StructLayout(LayoutKind.Sequential)]
-    struct TimeSpec
-    {
-        public long Seconds, Nanoseconds;
-    }
-
-    const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    /// <summary>CPU time this thread has used, in milliseconds: a loaded machine does not count against it.</summary>
-    static double ThreadMs() => ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+    static double ThreadMs() => ThreadClock.Ms();
 }

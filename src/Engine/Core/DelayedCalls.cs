@@ -16,7 +16,7 @@ internal static class DelayedCalls
 
     static readonly List<Call> calls = new();
 
-    static DelayedCalls() => Statics.Register(() => calls.Clear());
+    static DelayedCalls() => Statics.Register(() => { calls.Clear(); pass.Clear(); });
 
     public static void Add(Behaviour owner, string name, float seconds, float rate, Action? direct = null)
     {
@@ -41,9 +41,15 @@ internal static class DelayedCalls
     public static bool IsPending(Behaviour owner, string name) =>
         calls.Exists(c => !c.Cancelled && c.Owner == owner && c.Name == name);
 
+    // The frame's copy of the list, reused: calls added or cancelled during a pass change only the list.
+    static readonly List<Call> pass = new();
+
     public static void Tick()
     {
-        foreach (var c in calls.ToArray())
+        if (calls.Count == 0) return;
+        pass.Clear();
+        pass.AddRange(calls);
+        foreach (var c in pass)
         {
             if (c.Cancelled) continue;
             if (!c.Owner.IsAlive()) { c.Cancelled = true; continue; }
@@ -53,6 +59,7 @@ internal static class DelayedCalls
             if (c.Direct != null) World.Guard(c.Owner, c.Name, c.Direct);
             else World.Guard(c.Owner, c.Name, () => Messages.Deliver(c.Owner, c.Name, null));
         }
+        pass.Clear();
         calls.RemoveAll(c => c.Cancelled);
     }
 }

@@ -44,8 +44,17 @@ public sealed class Entity
     public int Layer
     {
         get => layer;
-        set => layer = Math.Clamp(value, 0, 31);
+        set
+        {
+            value = Math.Clamp(value, 0, 31);
+            if (layer == value) return;
+            layer = value;
+            LayerChanges++;
+        }
     }
+
+    /// <summary>Counts layer changes of any entity: the physics queries skip layers no collider is on.</summary>
+    internal static int LayerChanges { get; private set; }
 
     public bool IsStatic { get; set; }
     public bool IsDestroyed => destroyed;

@@ -15,7 +15,9 @@ public abstract class Collider : Behaviour
     internal Piece[] pieces = Array.Empty<Piece>();
     internal int pieceCount;
     internal int seq;                 // registration order, for overlap results
+    internal int sweepStamp;          // the last sweep that tested this collider
     internal ColliderProxy? proxy;
+    internal QueryTree? filedIn;      // the query tree holding the proxy
     internal Jitter2.Dynamics.RigidBody? staticBody; // own body when no rigidbody carries the collider
     internal RigidBodyShape? shape;   // the shape inside a Jitter body
     internal Rigidbody? body;         // rigidbody carrying the shape

@@ -168,14 +168,35 @@ internal static class Geo
     /// <summary>Slab test of a ray against an axis-aligned box; entry distance (0 when inside).</summary>
     public static bool RayAabb(Vector3 o, Vector3 invD, Vector3 min, Vector3 max, float maxT, out float tEnter)
     {
+        Slabs(o, invD, min, max, out float tmin, out float tmax);
+        tEnter = MathF.Max(tmin, 0);
+        return !float.IsNaN(tmin) && !float.IsNaN(tmax) && tmax >= MathF.Max(tmin, 0) && tEnter <= maxT;
+    }
+
+    /// <summary>Where a ray line enters and leaves a box (NaN when it runs along a face).</summary>
+    static void Slabs(Vector3 o, Vector3 invD, Vector3 min, Vector3 max, out float tmin, out float tmax)
+    {
         float t1 = (min.X - o.X) * invD.X, t2 = (max.X - o.X) * invD.X;
-        float tmin = MathF.Min(t1, t2), tmax = MathF.Max(t1, t2);
+        tmin = MathF.Min(t1, t2); tmax = MathF.Max(t1, t2);
         t1 = (min.Y - o.Y) * invD.Y; t2 = (max.Y - o.Y) * invD.Y;
         tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
         t1 = (min.Z - o.Z) * invD.Z; t2 = (max.Z - o.Z) * invD.Z;
         tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
+    }
+
+    /// <summary>Where along a ray it is inside a box; false when it never is. A ray grazing a face gives the whole ray.</summary>
+    public static bool RaySpan(Vector3 o, Vector3 invD, Vector3 min, Vector3 max, out float tEnter, out float tExit)
+    {
+        Slabs(o, invD, min, max, out float tmin, out float tmax);
+        if (float.IsNaN(tmin) || float.IsNaN(tmax))
+        {
+            tEnter = 0;
+            tExit = float.PositiveInfinity;
+            return true;
+        }
         tEnter = MathF.Max(tmin, 0);
-        return !float.IsNaN(tmin) && !float.IsNaN(tmax) && tmax >= MathF.Max(tmin, 0) && tEnter <= maxT;
+        tExit = tmax;
+        return tExit >= tEnter;
     }
 
     public static Vector3 Inverse(Vector3 d) => new(

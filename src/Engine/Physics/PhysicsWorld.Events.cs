@@ -31,12 +31,36 @@ internal static partial class PhysicsWorld
             if (key.body == rb || key.other == rb.jbody) pendingContacts.Remove(key);
     }
 
+    static readonly List<(Rigidbody body, RigidBody other)> dispatching = new();
+
+    // Jitter reports new contacts in the order of its pair table, which hashes with a seed of the
+    // process: handlers hear of them in the order the colliders were enabled instead.
+    static readonly Comparison<(Rigidbody body, RigidBody other)> contactOrder = (a, b) =>
+    {
+        int c = Seq(a.body).CompareTo(Seq(b.body));
+        return c != 0 ? c : Seq(a.other).CompareTo(Seq(b.other));
+    };
+
+    static int Seq(Rigidbody rb) => rb.FirstCollider?.seq ?? int.MaxValue;
+
+    static int Seq(RigidBody jb) => jb.Tag switch
+    {
+        Collider c => c.seq,
+        Rigidbody r => Seq(r),
+        _ => int.MaxValue,
+    };
+
     static void DispatchContacts()
     {
         if (pendingContacts.Count == 0) return;
-        foreach (var (key, fired) in pendingContacts.ToArray())
+        dispatching.Clear();
+        foreach (var (key, fired) in pendingContacts)
+            if (!fired) dispatching.Add(key);
+        dispatching.Sort(contactOrder);
+        foreach (var key in dispatching)
         {
-            if (fired) continue;
+            // An earlier handler may have removed the body.
+            if (!pendingContacts.ContainsKey(key)) continue;
             var rb = key.body;
             if (!rb.IsAlive() || !rb.IsActiveAndEnabled) { pendingContacts.Remove(key); continue; }
             var other = key.other.Tag switch

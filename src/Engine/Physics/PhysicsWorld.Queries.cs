@@ -13,29 +13,35 @@ internal static partial class PhysicsWorld
         (mask & (1 << c.Entity.Layer)) != 0 && (triggers == QueryTriggers.Include || !c.IsTrigger);
 
     /// <summary>Candidates whose boxes the segment may touch.</summary>
-    static void RayCandidates(Vector3 o, Vector3 d, float maxDist)
+    static void RayCandidates(Vector3 o, Vector3 d, float maxDist, int mask)
     {
         candidates.Clear();
-        if (tree == null) return;
+        RayCandidates(stillTree, o, d, maxDist, mask);
+        RayCandidates(movingTree, o, d, maxDist, mask);
+    }
+
+    static void RayCandidates(QueryTree? q, Vector3 o, Vector3 d, float maxDist, int mask)
+    {
+        if (q == null || (q.Layers & mask) == 0) return;
         if (float.IsPositiveInfinity(maxDist) || maxDist > 200f)
         {
             var jo = J.V(o); var jd = J.V(d);
-            tree.Query(candidates, jo, jd);
+            q.Tree.Query(candidates, jo, jd);
         }
         else
         {
             var e = o + d * maxDist;
             var box = J.Box(Vector3.Min(o, e), Vector3.Max(o, e));
-            tree.Query(candidates, box);
+            q.Tree.Query(candidates, box);
         }
     }
 
-    static void BoxCandidates(Vector3 min, Vector3 max)
+    static void BoxCandidates(Vector3 min, Vector3 max, int mask = Layers.Everything)
     {
         candidates.Clear();
-        if (tree == null) return;
         var box = J.Box(min, max);
-        tree.Query(candidates, box);
+        if (stillTree != null && (stillTree.Layers & mask) != 0) stillTree.Tree.Query(candidates, box);
+        if (movingTree != null && (movingTree.Layers & mask) != 0) movingTree.Tree.Query(candidates, box);
     }
 
     /// <summary>First hit of a ray on one collider; a collider holding the origin is never hit.</summary>
@@ -65,7 +71,7 @@ internal static partial class PhysicsWorld
         hit = default;
         if (!Normalize(ref d) || world == null) return false;
         Sync();
-        RayCandidates(o, d, maxDist);
+        RayCandidates(o, d, maxDist, mask);
         float best = maxDist;
         bool any = false;
         foreach (var px in candidates)
@@ -86,7 +92,7 @@ internal static partial class PhysicsWorld
     {
         if (!Normalize(ref d) || world == null) return Array.Empty<Hit>();
         Sync();
-        RayCandidates(o, d, maxDist);
+        RayCandidates(o, d, maxDist, mask);
         var list = new List<Hit>();
         foreach (var px in candidates)
         {
@@ -97,27 +103,62 @@ internal static partial class PhysicsWorld
         return list.ToArray();
     }
 
+    /// <summary>Length of one stretch of a long sweep: the box of a whole long sweep holds most of the map.</summary>
+    const float SweepStretch = 12f;
+    static int sweepStamp;
+
     internal static bool SphereCast(Vector3 o, float r, Vector3 d, float maxDist, int mask, QueryTriggers triggers, out Hit hit)
     {
         hit = default;
         if (!Normalize(ref d) || world == null) return false;
         Sync();
         if (float.IsPositiveInfinity(maxDist)) maxDist = 2000f;
-        var e = o + d * maxDist;
         var pad = new Vector3(r);
-        BoxCandidates(Vector3.Min(o, e) - pad, Vector3.Max(o, e) + pad);
         float best = maxDist;
         bool any = false;
-        foreach (var px in candidates)
+        // Only the part of the sweep inside the searched trees' boxes can meet anything.
+        if (!Reach(mask, out var reachMin, out var reachMax)) return false;
+        if (!Geo.RaySpan(o, Geo.Inverse(d), reachMin - pad, reachMax + pad, out float start, out float end)) return false;
+        end = MathF.Min(end, maxDist);
+        int stamp = ++sweepStamp;
+        // Stretch by stretch from the origin: a hit inside a stretch is nearer than anything a
+        // later stretch can find, so the sweep ends there.
+        for (float from = start; from < end && !(any && best <= from); from += SweepStretch)
         {
-            var c = ((ColliderProxy)px).Owner;
-            if (!Accept(c, mask, triggers)) continue;
-            if (SweepCollider(c, o, r, d, best, out var h) && (!any || h.Distance < best))
+            float to = MathF.Min(from + SweepStretch, end);
+            var a = o + d * from;
+            var e = o + d * to;
+            BoxCandidates(Vector3.Min(a, e) - pad, Vector3.Max(a, e) + pad, mask);
+            foreach (var px in candidates)
             {
-                any = true;
-                best = h.Distance;
-                hit = h;
+                var c = ((ColliderProxy)px).Owner;
+                if (c.sweepStamp == stamp) continue;
+                c.sweepStamp = stamp;
+                if (!Accept(c, mask, triggers)) continue;
+                if (SweepCollider(c, o, r, d, best, out var h) && (!any || h.Distance < best))
+                {
+                    any = true;
+                    best = h.Distance;
+                    hit = h;
+                }
             }
+        }
+        return any;
+    }
+
+    /// <summary>The box round everything a query with this mask searches; false when that is nothing.</summary>
+    static bool Reach(int mask, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
+        bool any = false;
+        foreach (var q in (ReadOnlySpan<QueryTree?>)[stillTree, movingTree])
+        {
+            if (q == null || q.Empty || (q.Layers & mask) == 0) continue;
+            ref readonly var box = ref q.Tree.Nodes[q.Tree.Root].ExpandedBox;
+            min = Vector3.Min(min, J.V(box.Min));
+            max = Vector3.Max(max, J.V(box.Max));
+            any = true;
         }
         return any;
     }
@@ -161,7 +202,7 @@ internal static partial class PhysicsWorld
         if (world == null) return 0;
         Sync();
         var pad = new Vector3(r);
-        BoxCandidates(center - pad, center + pad);
+        BoxCandidates(center - pad, center + pad, mask);
         foreach (var px in candidates)
         {
             var c = ((ColliderProxy)px).Owner;
@@ -180,7 +221,7 @@ internal static partial class PhysicsWorld
         if (world == null) return;
         Sync();
         var pad = new Vector3(r);
-        BoxCandidates(Vector3.Min(a, b) - pad, Vector3.Max(a, b) + pad);
+        BoxCandidates(Vector3.Min(a, b) - pad, Vector3.Max(a, b) + pad, mask);
         foreach (var px in candidates)
         {
             var c = ((ColliderProxy)px).Owner;

@@ -18,15 +18,61 @@ internal sealed class ColliderProxy : IDynamicTreeProxy
 }
 
 /// <summary>
-/// The simulation and the collider registry. Colliders sit in their own broad-phase tree for queries
-/// (updated the moment they move) and in the Jitter world for simulation.
+/// One of the two trees the queries search: the colliders of static entities (the map), and the
+/// rest, so a query for the layers of bodies and projectiles alone never walks the map. Each
+/// knows which layers its colliders are on.
+/// </summary>
+internal sealed class QueryTree(List<Collider> members)
+{
+    public readonly DynamicTree Tree = new((_, _) => false);
+    public readonly List<Collider> Members = members;
+    int layers, countedAt = -1;
+
+    /// <summary>Layers with a collider here (a removed collider's layer may linger until a layer changes).</summary>
+    public int Layers
+    {
+        get
+        {
+            if (countedAt != Entity.LayerChanges)
+            {
+                layers = 0;
+                foreach (var c in Members) layers |= 1 << c.Entity.Layer;
+                countedAt = Entity.LayerChanges;
+            }
+            return layers;
+        }
+    }
+
+    public bool Empty => Tree.Root == DynamicTree.NullNode;
+
+    public void Add(Collider c)
+    {
+        c.proxy!.WorldBoundingBox = PhysicsWorld.FiledBox(c);
+        Tree.AddProxy(c.proxy, false);
+        Members.Add(c);
+        c.filedIn = this;
+        layers |= 1 << c.Entity.Layer;
+    }
+
+    public void RemoveAt(int index)
+    {
+        var c = Members[index];
+        Tree.RemoveProxy(c.proxy!);
+        Members.RemoveAt(index);
+        c.filedIn = null;
+    }
+}
+
+/// <summary>
+/// The simulation and the collider registry. Colliders sit in their own broad-phase trees for
+/// queries (brought up to date before each query) and in the Jitter world for simulation.
 /// </summary>
 internal static partial class PhysicsWorld
 {
     static Jitter2.World? world;
-    static DynamicTree? tree;
     static readonly List<Collider> moving = new();
     static readonly List<Collider> still = new();
+    static QueryTree? movingTree, stillTree;
     static readonly List<Collider> triggers = new();
     internal static readonly List<Rigidbody> bodies = new();
     static int nextSeq;
@@ -45,7 +91,13 @@ internal static partial class PhysicsWorld
         world = new Jitter2.World();
         world.Gravity = J.V(Physics.Gravity);
         world.BroadPhaseFilter = new LayerFilter();
-        tree = new DynamicTree((_, _) => false);
+        // Jitter's pair table hashes with a seed of the process, so its default solver meets the
+        // contacts in an order that changes from run to run and a falling body lands elsewhere;
+        // this mode sorts them first, so one seed plays the same every time.
+        world.SolveMode = Jitter2.SolveMode.Deterministic;
+        world.DynamicTree.Filter = CanTouch;
+        movingTree = new QueryTree(moving);
+        stillTree = new QueryTree(still);
         World.OnPhase(FramePhase.Physics, "physics", Step);
         return world;
     }
@@ -54,7 +106,7 @@ internal static partial class PhysicsWorld
     {
         if (world != null && !world.IsDisposed) world.Dispose();
         world = null;
-        tree = null;
+        movingTree = stillTree = null;
         moving.Clear(); still.Clear(); triggers.Clear(); bodies.Clear();
         pendingContacts.Clear();
         pairs.Clear();
@@ -75,9 +127,7 @@ internal static partial class PhysicsWorld
         c.shapeDirty = false;
         c.builtScale = c.Transform.LossyScale;
         c.proxy ??= new ColliderProxy(c);
-        c.proxy.WorldBoundingBox = BoxOf(c);
-        tree!.AddProxy(c.proxy, false);
-        (c.Entity.IsStatic ? still : moving).Add(c);
+        (c.Entity.IsStatic ? stillTree! : movingTree!).Add(c);
         if (c.IsTrigger) triggers.Add(c);
         c.registered = true;
         AttachSim(c);
@@ -89,8 +139,7 @@ internal static partial class PhysicsWorld
     {
         if (!c.registered) return;
         DetachSim(c);
-        if (c.proxy != null && tree != null) tree.RemoveProxy(c.proxy);
-        if (!moving.Remove(c)) still.Remove(c);
+        if (c.filedIn is QueryTree filed) filed.RemoveAt(filed.Members.IndexOf(c));
         triggers.Remove(c);
         DropPairs(c);
         c.registered = false;
@@ -104,6 +153,8 @@ internal static partial class PhysicsWorld
         var w = Jitter;
         var body = w.CreateRigidBody();
         body.Tag = c;
+        // Static before its shapes go in, so the broad phase files them as the map's.
+        body.MotionType = MotionType.Static;
         if (c is MeshCollider)
         {
             var tris = new List<JTriangle>();
@@ -123,7 +174,6 @@ internal static partial class PhysicsWorld
             body.Orientation = J.Q(r);
             c.shape = s;
         }
-        body.MotionType = MotionType.Static;
         c.staticBody = body;
     }
 
@@ -138,10 +188,25 @@ internal static partial class PhysicsWorld
         c.shape = null;
     }
 
-    static JBoundingBox BoxOf(Collider c)
+    /// <summary>
+    /// How far a moving collider's box in the query tree reaches past its shape: it is re-filed
+    /// only when the shape leaves that box, not each time it stirs. Queries test the shape itself.
+    /// </summary>
+    internal const float FiledMargin = 0.2f;
+
+    internal static JBoundingBox FiledBox(Collider c)
     {
         var b = c.Bounds;
-        return J.Box(b.Min, b.Max);
+        var pad = new Vector3(c.Entity.IsStatic ? 0 : FiledMargin);
+        return J.Box(b.Min - pad, b.Max + pad);
+    }
+
+    static bool StillInside(Collider c)
+    {
+        var filed = c.proxy!.WorldBoundingBox;
+        var b = c.Bounds;
+        return b.Min.X >= filed.Min.X && b.Min.Y >= filed.Min.Y && b.Min.Z >= filed.Min.Z
+            && b.Max.X <= filed.Max.X && b.Max.Y <= filed.Max.Y && b.Max.Z <= filed.Max.Z;
     }
 
     // ---- keeping shapes on their transforms ----
@@ -168,10 +233,10 @@ internal static partial class PhysicsWorld
             DetachSim(c);
             AttachSim(c);
         }
-        if (c.proxy != null && tree != null)
+        if (c.proxy != null && c.filedIn != null && (c.Entity.IsStatic || !StillInside(c)))
         {
-            c.proxy.WorldBoundingBox = BoxOf(c);
-            tree.Update(c.proxy);
+            c.proxy.WorldBoundingBox = FiledBox(c);
+            c.filedIn.Tree.Update(c.proxy);
         }
     }
 
@@ -190,9 +255,9 @@ internal static partial class PhysicsWorld
         }
         // Entities flagged static after their collider was enabled change lists here.
         for (int i = moving.Count - 1; i >= 0; i--)
-            if (moving[i].Entity.IsStatic) { still.Add(moving[i]); moving.RemoveAt(i); }
+            if (moving[i].Entity.IsStatic) { var c = moving[i]; movingTree!.RemoveAt(i); stillTree!.Add(c); }
         for (int i = still.Count - 1; i >= 0; i--)
-            if (!still[i].Entity.IsStatic) { moving.Add(still[i]); still.RemoveAt(i); }
+            if (!still[i].Entity.IsStatic) { var c = still[i]; stillTree!.RemoveAt(i); movingTree!.Add(c); }
     }
 
     internal static IEnumerable<Collider> AllColliders()
@@ -222,12 +287,35 @@ internal static partial class PhysicsWorld
     static void FixedStep(float dt)
     {
         Sync();
-        foreach (var rb in bodies.ToArray()) rb.PreStep(dt);
+        // Neither hook calls out to other code, so the list cannot change under them.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
         world!.Step(dt, multiThread: false);
-        foreach (var rb in bodies.ToArray()) rb.PostStep();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         Sync();
         DispatchContacts();
         UpdateTriggers();
+    }
+
+    /// <summary>
+    /// The pairs the broad phase keeps: two bodies that do not move freely (the map, and the
+    /// kinematic parts of living characters in a crowd) never touch, and neither do two shapes of
+    /// one body. A body that changes motion type is re-filed, so its pairs follow.
+    /// </summary>
+    static bool CanTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == null || bb == null) return true;
+        if (ba == bb) return false;
+        return ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
+    }
+
+    /// <summary>Files a body's shapes again, after its motion type changed.</summary>
+    internal static void Refile(RigidBody body)
+    {
+        if (world == null || world.IsDisposed) return;
+        foreach (var shape in body.Shapes) world.DynamicTree.Update(shape);
     }
 
     /// <summary>The layer matrix and triggers, applied before Jitter tests a pair of shapes.</summary>

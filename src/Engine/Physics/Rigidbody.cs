@@ -208,7 +208,17 @@ public sealed class Rigidbody : Behaviour
     void ApplyMotion()
     {
         if (jbody == null) return;
+        var was = jbody.MotionType;
+        bool wasKinematic = was == MotionType.Kinematic;
         jbody.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (jbody.MotionType != was) PhysicsWorld.Refile(jbody);
+        // A kinematic body moves with its transform only; a speed it had as a free body would carry it away.
+        if (isKinematic && !wasKinematic)
+        {
+            jbody.Velocity = JVector.Zero;
+            jbody.AngularVelocity = JVector.Zero;
+        }
+        if (!isKinematic) driven = false;
         jbody.AllowedMotion = freezeRotation ? Jitter2.Dynamics.MotionAxes.Linear : Jitter2.Dynamics.MotionAxes.All;
         ApplyMass();
     }
@@ -229,13 +239,60 @@ public sealed class Rigidbody : Behaviour
         jbody.Position = J.V(Transform.Position);
         jbody.Orientation = J.Q(Transform.Rotation);
         writtenVersion = Transform.Version;
+        if (isKinematic && driven)
+        {
+            driven = false;
+            jbody.Velocity = JVector.Zero;
+            jbody.AngularVelocity = JVector.Zero;
+        }
     }
+
+    // A kinematic body further than this from its transform in one step is placed there at once.
+    const float DriveReach = 0.5f, DriveTurn = 1f;
 
     internal void PreStep(float dt)
     {
         if (jbody == null) return;
-        if (Transform.Version != writtenVersion) PushPose();
+        if (Transform.Version != writtenVersion)
+        {
+            if (!isKinematic || !Drive(dt)) PushPose();
+        }
+        else if (isKinematic && driven)
+        {
+            // Arrived: still again, so it may sleep.
+            driven = false;
+            jbody.Velocity = JVector.Zero;
+            jbody.AngularVelocity = JVector.Zero;
+        }
         velocityBeforeStep = J.V(jbody.Velocity);
+    }
+
+    bool driven;
+
+    /// <summary>
+    /// Carries a kinematic body to its transform over the coming step by velocity, as a moving
+    /// platform is carried: placing it would re-file its shapes in the broad phase at once, while
+    /// a carried body keeps them until they leave their margin (and pushes what it meets).
+    /// </summary>
+    bool Drive(float dt)
+    {
+        if (dt <= 0) return false;
+        var at = J.V(jbody!.Position);
+        var turn = J.Q(jbody.Orientation);
+        var to = Transform.Position;
+        var toRot = Transform.Rotation;
+        var move = to - at;
+        var delta = toRot * Quaternion.Conjugate(turn);
+        if (delta.W < 0) delta = -delta;
+        float s = MathF.Sqrt(MathF.Max(0, 1 - delta.W * delta.W));
+        float angle = 2 * MathF.Atan2(s, delta.W);
+        if (move.LengthSquared() > DriveReach * DriveReach || angle > DriveTurn) return false;
+        var spin = s > 1e-7f ? new Vector3(delta.X, delta.Y, delta.Z) * (angle / s / dt) : Vector3.Zero;
+        jbody.Velocity = J.V(move / dt);
+        jbody.AngularVelocity = J.V(spin);
+        driven = true;
+        writtenVersion = Transform.Version;
+        return true;
     }
 
     internal void PostStep()

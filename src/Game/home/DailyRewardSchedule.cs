@@ -32,11 +32,11 @@ public static class DailyRewardSchedule
             case Kind.Diamonds: GameData.AddDiamond(d.Amount); break;
             case Kind.DoubleDeagle:
                 GameData.AddDoubleDeagle();
-                GameData.SetDoubleDeagleBulletCount(GameData.GetDoubleDeagleBulletCount() + d.Amount);
+                GameData.SetDoubleDeagleBulletCount(GameData.SaturatingAdd(GameData.GetDoubleDeagleBulletCount(), d.Amount));
                 break;
             case Kind.Famas:
                 GameData.AddFamas();
-                GameData.SetFamasBulletCount(GameData.GetFamasBulletCount() + d.Amount);
+                GameData.SetFamasBulletCount(GameData.SaturatingAdd(GameData.GetFamasBulletCount(), d.Amount));
                 break;
         }
     }

@@ -55,8 +55,38 @@ public static class HomeSavedKeys
     /// <summary>Keys whose field is missing from the state record; the content test keeps this empty.</summary>
     public static IEnumerable<string> Unmapped => fields.Where(p => p.Value == null).Select(p => p.Key);
 
+    /// <summary>Saved counts that can never be below zero; a damaged store may still hold one.</summary>
+    static readonly string[] Balances =
+    [
+        GameConsts.MONEY_COUNT, GameConsts.DIAMOND_COUNT, GameConsts.PIG_COUNT, GameConsts.HAS_GRENADE_COUNT,
+        GameConsts.Has_DEAGLE_BULLET_COUNT, GameConsts.HAS_DOUBLE_DEAGLE_BULLET_COUNT, GameConsts.HAS_AK47_BULLET_COUNT,
+        GameConsts.HAS_M4A1_BULLET_COUNT, GameConsts.HAS_MAC10_BULLET_COUNT, GameConsts.HAS_AUG_BULLET_COUNT,
+        GameConsts.HAS_P90_BULLET_COUNT, GameConsts.HAS_M3_BULLET_COUNT, GameConsts.HAS_FAMAS_BULLET_COUNT,
+        GameConsts.HAS_AWP_BULLET_COUNT, GameConsts.HAS_BAZOOKA_BULLET_COUNT,
+    ];
+
+    /// <summary>The lowest value a loaded key may hold: levels start at 1, kills at 0.</summary>
+    static int? Floor(string key) =>
+        key is "PlayerLevel" || key.EndsWith("_MaxLevelCount", StringComparison.Ordinal) ? 1
+        : key is "PlayerKillInDeathMode" ? 0
+        : null;
+
+    /// <summary>A negative balance in the store (a damaged file, or one edited by hand) is set to 0 with a log line.</summary>
+    public static void RepairBalances()
+    {
+        foreach (var key in Balances)
+        {
+            if (!Prefs.HasKey(key)) continue;
+            int v = Prefs.GetInt(key, 0);
+            if (v >= 0) continue;
+            Log.Warning($"Saved data: {key} was {v}; set to 0");
+            Prefs.SetInt(key, 0);
+        }
+    }
+
     public static void LoadAll()
     {
+        RepairBalances();
         foreach (var key in All)
         {
             var field = fields[key.Name];
@@ -66,7 +96,14 @@ public static class HomeSavedKeys
                 continue;
             }
             int current = (int)field.GetValue(null)!;
-            field.SetValue(null, Prefs.GetInt(key.Name, key.Default ?? current));
+            int value = Prefs.GetInt(key.Name, key.Default ?? current);
+            if (Floor(key.Name) is int floor && value < floor)
+            {
+                Log.Warning($"Saved data: {key.Name} was {value}; set to {floor}");
+                value = floor;
+                Prefs.SetInt(key.Name, value);
+            }
+            field.SetValue(null, value);
         }
     }
 }

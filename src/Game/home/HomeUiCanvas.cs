@@ -70,7 +70,17 @@ public partial class HomeUiCanvas : Behaviour
     }
 
     /// <summary>Sets the player's sound volume from the store.</summary>
-    public void ReadData() => MySoundUtility.SoundVolume = Engine.Storage.Prefs.GetFloat(SoundVolumeKey, 1f);
+    public void ReadData() => MySoundUtility.SoundVolume = StoredVolume();
+
+    /// <summary>The stored volume, 0 to 1; a value outside that (or not a number) logs and reads as full volume.</summary>
+    public static float StoredVolume()
+    {
+        float v = Engine.Storage.Prefs.GetFloat(SoundVolumeKey, 1f);
+        if (v is >= 0f and <= 1f) return v;
+        Log.Warning($"Saved data: {SoundVolumeKey} was {v}; using 1");
+        Engine.Storage.Prefs.SetFloat(SoundVolumeKey, 1f);
+        return 1f;
+    }
 
     void BtnListen()
     {

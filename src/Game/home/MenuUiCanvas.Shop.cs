@@ -280,7 +280,7 @@ public partial class MenuUiCanvas
     {
         var row = WeaponShopPage.All[i];
         if (pages[i].AmmoText != null) Pulse(pages[i].AmmoText!.Entity);
-        row.SetAmmo!(row.GetAmmo!() + amount);
+        row.SetAmmo!(SaturatingAdd(row.GetAmmo!(), amount));
         ShowReserve(i);
     }
 
@@ -303,7 +303,7 @@ public partial class MenuUiCanvas
         p.Buy?.SetActive(false);
         p.Owned?.SetActive(true);
         row.Own!();
-        row.SetAmmo!(row.GetAmmo!() + row.StartAmmo);
+        row.SetAmmo!(SaturatingAdd(row.GetAmmo!(), row.StartAmmo));
         ShowReserve(i);
     }
 

@@ -50,7 +50,7 @@ public sealed class SettingUi : Behaviour
         }
         soundSlider?.OnValueChanged.AddListener(_ => UpdateSound());
         // Opens at the stored volume without storing it again.
-        float stored = Prefs.GetFloat(HomeUiCanvas.SoundVolumeKey, 1f);
+        float stored = HomeUiCanvas.StoredVolume();
         soundSlider?.SetValueWithoutNotify(stored);
         if (soundValue != null) soundValue.Value = stored.ToString(CultureInfo.InvariantCulture);
     }

@@ -18,14 +18,17 @@ public static partial class GameData
     static void Write(string key, int value) => Prefs.SetInt(key, value);
 
     public static int GetMoneyCount() => Read(MONEY_COUNT, 0);
-    public static void AddMoney(int count) => Write(MONEY_COUNT, GetMoneyCount() + count);
+    public static void AddMoney(int count) => Write(MONEY_COUNT, SaturatingAdd(GetMoneyCount(), count));
     public static void SetMoney(int count) => Write(MONEY_COUNT, count);
 
     public static int GetDiamondCount() => Read(DIAMOND_COUNT, 0);
-    public static void AddDiamond(int count) => Write(DIAMOND_COUNT, GetDiamondCount() + count);
+    public static void AddDiamond(int count) => Write(DIAMOND_COUNT, SaturatingAdd(GetDiamondCount(), count));
 
     public static int GetPigCount() => Read(PIG_COUNT, 0);
-    public static void AddPig(int count) => Write(PIG_COUNT, GetPigCount() + count);
+    public static void AddPig(int count) => Write(PIG_COUNT, SaturatingAdd(GetPigCount(), count));
+
+    /// <summary>A sum that stops at the ends of the int range: a huge saved count plus a reward never wraps to a negative one.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     public static int GetDeagleBulletCount() => Read(Has_DEAGLE_BULLET_COUNT, 720, RecordAmmo);
     public static void SetDeagleBulletCount(int count) => Write(Has_DEAGLE_BULLET_COUNT, count);

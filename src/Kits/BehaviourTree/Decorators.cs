@@ -7,7 +7,16 @@ public abstract class TreeDecorator : TreeTask
 
     protected TreeDecorator(TreeTask child) => Child = child;
 
-    internal override IReadOnlyList<TreeTask> ChildTasks => new[] { Child };
+    internal override IReadOnlyList<TreeTask> ChildTasks
+    {
+        get
+        {
+            if (only[0] != Child) only[0] = Child;
+            return only;
+        }
+    }
+
+    readonly TreeTask[] only = new TreeTask[1];
 }
 
 /// <summary>Runs its child again after each end: Count times, or forever; optionally stops at a failure.</summary>

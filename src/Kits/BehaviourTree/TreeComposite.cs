@@ -37,10 +37,17 @@ public abstract class TreeComposite : TreeTask, IEnumerable<TreeTask>
         var s = Run(child);
         if (child.CanReevaluate && IsDone(s))
         {
-            evaluated.RemoveAll(e => e.index >= index);
+            ForgetFrom(index);
             evaluated.Add((index, s));
         }
         return s;
+    }
+
+    // Without a lambda: trees tick every frame.
+    void ForgetFrom(int index)
+    {
+        for (int i = evaluated.Count - 1; i >= 0; i--)
+            if (evaluated[i].index >= index) evaluated.RemoveAt(i);
     }
 
     /// <summary>Before a tick that would resume a running child: true when an abort moved <see cref="current"/>.</summary>
@@ -52,7 +59,7 @@ public abstract class TreeComposite : TreeTask, IEnumerable<TreeTask>
             {
                 if (index >= current || SafeReevaluate(Children[index]) == status) continue;
                 Abort(Children[current]);
-                evaluated.RemoveAll(e => e.index >= index);
+                ForgetFrom(index);
                 current = index;
                 return true;
             }
@@ -61,7 +68,7 @@ public abstract class TreeComposite : TreeTask, IEnumerable<TreeTask>
             if (Children[j] is not TreeComposite earlier || earlier.AbortType is not (AbortType.LowerPriority or AbortType.Both)) continue;
             if (!earlier.ConditionsChanged()) continue;
             Abort(Children[current]);
-            evaluated.RemoveAll(e => e.index >= j);
+            ForgetFrom(j);
             current = j;
             return true;
         }

@@ -59,7 +59,7 @@ public abstract class TreeTask
         {
             t.IsActive = true;
             t.Status = TreeStatus.Running;
-            if (!Guard(t, "OnStart", t.OnStart)) { t.IsActive = false; return t.Status = TreeStatus.Failure; }
+            if (!Guard(t, "OnStart", StartHook)) { t.IsActive = false; return t.Status = TreeStatus.Failure; }
         }
         TreeStatus s;
         try { s = t.Execute(); }
@@ -78,14 +78,18 @@ public abstract class TreeTask
     static void Finish(TreeTask t)
     {
         t.IsActive = false;
-        Guard(t, "OnEnd", t.OnEnd);
+        Guard(t, "OnEnd", EndHook);
     }
+
+    // Shared delegates: a method group of each task would be made anew at every start and end.
+    static readonly Action<TreeTask> StartHook = t => t.OnStart(), EndHook = t => t.OnEnd();
 
     /// <summary>Ends an active task and everything active under it, deepest first.</summary>
     internal static void Abort(TreeTask t)
     {
         if (!t.IsActive) return;
-        foreach (var child in t.ChildTasks) Abort(child);
+        var children = t.ChildTasks;
+        for (int i = 0; i < children.Count; i++) Abort(children[i]);
         t.Status = TreeStatus.Inactive;
         Finish(t);
     }
@@ -103,6 +107,16 @@ public abstract class TreeTask
     internal static bool Guard(TreeTask t, string hook, Action act)
     {
         try { act(); return true; }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{hook} of task {t} on {t.owner?.Name}");
+            return false;
+        }
+    }
+
+    static bool Guard(TreeTask t, string hook, Action<TreeTask> act)
+    {
+        try { act(t); return true; }
         catch (Exception e)
         {
             Log.Exception(e, $"{hook} of task {t} on {t.owner?.Name}");

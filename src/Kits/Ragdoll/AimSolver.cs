@@ -37,6 +37,7 @@ public sealed class AimSolver : Behaviour
     bool hasLastTarget;
     // What the solver found and left on each bone, so a bone no clip drives does not drift.
     readonly Dictionary<Transform, (Quaternion before, Quaternion written)> applied = new();
+    [NonSerialized] readonly List<Transform> boneBuffer = new();
 
     static AimSolver()
     {
@@ -67,16 +68,18 @@ public sealed class AimSolver : Behaviour
         int n = 0;
         foreach (var b in Bones) if (b.Bone.IsAlive()) n++;
         if (n == 0 || !AimTransform.IsAlive()) return;
-        var joints = new AimJoint[n];
-        var bones = new Transform[n];
+        // Solved every frame for every aiming character: the buffers live on the stack or here.
+        Span<AimJoint> joints = n <= 16 ? stackalloc AimJoint[n] : new AimJoint[n];
+        Span<Quaternion> solved = n <= 16 ? stackalloc Quaternion[n] : new Quaternion[n];
+        var bones = boneBuffer;
+        bones.Clear();
         int i = 0;
         foreach (var b in Bones)
         {
             if (!b.Bone.IsAlive()) continue;
-            bones[i] = b.Bone!;
+            bones.Add(b.Bone!);
             joints[i++] = new AimJoint { Pivot = b.Bone!.Position, Rotation = b.Bone.Rotation, Weight = b.Weight, MaxAngle = b.MaxAngle };
         }
-        var solved = new Quaternion[n];
         AimMath.Solve(joints, AimTransform!.Position, AimTransform.Forward, target, Passes, solved);
         float w = MathUtil.Clamp01(weight);
         for (i = 0; i < n; i++)

@@ -86,8 +86,10 @@ public sealed class DesktopFeed : Behaviour
         bool playing = Playing;
         Input.CursorLocked = playing;
         if (IsBlocked) return;
-        foreach (var (key, mouse, wheel, act) in bindings.ToArray())
+        // By index over the bindings there were at the start: an action may bind more.
+        for (int i = 0, n = bindings.Count; i < n && i < bindings.Count; i++)
         {
+            var (key, mouse, wheel, act) = bindings[i];
             bool fire = key is Key k ? Input.GetKeyDown(k)
                 : wheel ? playing && Input.ScrollDelta != 0
                 : playing && Input.GetMouseButtonDown(mouse);

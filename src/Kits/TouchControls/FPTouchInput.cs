@@ -51,7 +51,12 @@ public sealed class FPTouchInput : Behaviour
         settling.Clear();
         settling.AddRange(enabled);
         foreach (var t in settling)
-            if (t.started && t.IsAlive() && t.IsActiveAndEnabled) World.Guard(t, "Settle", t.Settle);
+            if (t.started && t.IsAlive() && t.IsActiveAndEnabled)
+            {
+                // Without a delegate: this runs every frame.
+                try { t.Settle(); }
+                catch (Exception e) { World.Report(t, "Settle", e); }
+            }
     }
 
     void Bind()

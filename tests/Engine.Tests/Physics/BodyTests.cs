@@ -133,6 +133,31 @@ public class BodyTests : GameTest
     }
 
     [Fact]
+    public void A_kinematic_body_moved_by_its_transform_pushes_what_it_meets_and_a_jump_places_it()
+    {
+        Box.Floor();
+        var pusher = new Entity("pusher") { Position = new Vector3(-2, 0.5f, 0) };
+        pusher.AddComponent<BoxCollider>();
+        pusher.AddComponent<Rigidbody>().IsKinematic = true;
+        var ball = Ball(new Vector3(0, 0.25f, 0));
+        RunFor(0.5f);
+        // A little each frame, as an animated body part moves.
+        for (int i = 0; i < 90; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.03f, 0, 0);
+            Step();
+        }
+        Assert.Equal(0.7f, pusher.Transform.Position.X, 4);
+        Assert.True(ball.Transform.Position.X > 1.35f, $"the ball was left at {ball.Transform.Position}");
+
+        pusher.Transform.Position = new Vector3(10, 0.5f, 0);
+        Step();
+        var dropped = Ball(new Vector3(10, 2, 0), name: "dropped");
+        RunFor(1.5f);
+        Assert.InRange(dropped.Transform.Position.Y, 1.2f, 1.3f);
+    }
+
+    [Fact]
     public void A_transform_write_teleports_a_body()
     {
         Box.Floor();

@@ -64,6 +64,10 @@ public class QueryTests : GameTest
     public void Colliders_follow_their_transforms_between_queries()
     {
         var box = Box.Add(new Vector3(0, 0, 5), Vector3.One, isStatic: false);
+        // A nudge smaller than the margin it is filed with: the shape itself is tested.
+        box.Entity.Position = new Vector3(0.15f, 0, 5);
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(-0.45f, 0, 0), Fwd, 100f));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0.6f, 0, 0), Fwd, 100f));
         box.Entity.Position = new Vector3(10, 0, 5);
         Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Fwd, 100f));
         Assert.True(Engine.Physics.Physics.Raycast(new Vector3(10, 0, 0), Fwd, 100f));
@@ -94,6 +98,14 @@ public class QueryTests : GameTest
 
         Assert.True(Engine.Physics.Physics.SphereCast(Vector3.Zero, 1.1f, Fwd, out hit, 100));
         Assert.Equal("ball", hit.Collider.Name);
+
+        // Far away, without limit, and from outside everything there is.
+        Box.Add(new Vector3(0, 0, 140), new Vector3(4, 4, 1), name: "far");
+        Assert.True(Engine.Physics.Physics.SphereCast(new Vector3(0, 0, 11), 0.5f, Fwd, out hit));
+        Assert.Equal(("far", 128f), (hit.Collider.Name, MathF.Round(hit.Distance, 2)));
+        Assert.True(Engine.Physics.Physics.SphereCast(new Vector3(0, 0, -300), 0.5f, Fwd, out hit));
+        Assert.Equal(("start", 299.5f), (hit.Collider.Name, MathF.Round(hit.Distance, 2)));
+        Assert.False(Engine.Physics.Physics.SphereCast(new Vector3(0, 0, 11), 0.5f, Fwd, out _, 120));
     }
 
     [Fact]

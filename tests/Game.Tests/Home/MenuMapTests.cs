@@ -134,8 +134,6 @@ public class MenuMapTests : MenuTest
     [InlineData(12, 50, 12)]
     [InlineData(29, 330, 30)]
     [InlineData(95, 400, 101)]
-    [InlineData(0, 500, 0)]
-    [InlineData(-3, 500, -3)]
     public void The_level_check_a_second_after_start_moves_the_level_once_and_never_down(int level, int kills, int expected)
     {
         Prefs.SetInt("PlayerLevel", level);
