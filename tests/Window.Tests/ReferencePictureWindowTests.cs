@@ -32,7 +32,7 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
     static readonly string[] Names = { "SnowMountain", "Warehouse", "DustWallCrowd" };
 
     /// <summary>Reads the host's picture after the 3D pass every few frames and moves on to the next view.</summary>
-    sealed class CapturePass(Dictionary<string, Picture> pictures) : IDrawPass
+    sealed class CapturePass(Dictionary<string, Picture> pictures, Dictionary<string, int> clearAirDraws) : IDrawPass
     {
         public const int FramesPerView = 3;
         int frame, index;
@@ -42,6 +42,7 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
             if (++frame % FramesPerView != 0 || index >= Names.Length) return;
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             pictures[Names[index]] = Picture.FromScreen();
+            clearAirDraws[Names[index]] = Render3DPass.Instance.LastClearAirDraws;
             if (++index < Names.Length) Engine.Scenes.Load(Names[index]);
         }
     }
@@ -49,6 +50,7 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
     public sealed class Views : IDisposable
     {
         public readonly Dictionary<string, Picture> Pictures = new();
+        public readonly Dictionary<string, int> ClearAirDraws = new();
         public readonly int ExitCode;
 
         public Views()
@@ -60,7 +62,7 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
             int frames = CapturePass.FramesPerView * Names.Length + 1;
             var host = new WindowHost("reference pictures", HostOptions.Parse(["--screenshot", shot, "--frames", $"{frames}"], out _)!);
             host.Passes.Add(Render3DPass.Instance);
-            host.Passes.Add(new CapturePass(Pictures));
+            host.Passes.Add(new CapturePass(Pictures, ClearAirDraws));
             ExitCode = host.Run(() =>
             {
                 Engine.Scenes.Register("SnowMountain", _ => MapView(MapCatalog.Get("SnowMountain")!));
@@ -113,6 +115,15 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
     public ReferencePictureWindowTests(Views views) => this.views = views;
 
     public static TheoryData<string> ViewNames => new(Names);
+
+    /// <summary>The pictures match while most of the view near the eye goes through the cheaper build without fog.</summary>
+    [Fact]
+    public void The_batches_nearer_than_the_fog_are_drawn_without_it()
+    {
+        Assert.Equal(WindowHost.ExitOk, views.ExitCode);
+        foreach (var name in Names)
+            Assert.True(views.ClearAirDraws.GetValueOrDefault(name) > 0, $"{name}: no batch drawn without fog");
+    }
 
     [Theory]
     [MemberData(nameof(ViewNames))]

@@ -75,6 +75,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
 
+    /// <summary>Static batches of the last frame drawn with the build without fog (wholly nearer than the fog's start).</summary>
+    public int LastClearAirDraws { get; private set; }
+
     /// <summary>Instanced draw calls of the last frame (each draws a whole group of repeated meshes).</summary>
     public int LastInstancedDraws { get; private set; }
 
@@ -139,7 +142,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             preparedFor = Engine.Scenes.ActiveScene;
             Prepare(width, height);
         }
-        LastDrawCalls = LastTriangles = LastInstancedDraws = LastBodyDraws = 0;
+        LastDrawCalls = LastTriangles = LastInstancedDraws = LastBodyDraws = LastClearAirDraws = 0;
 
         // A stale photograph for the minimap is taken first: switching targets makes the rasteriser
         // finish what it holds, which here is nothing, while after the world it would wait for the frame.
@@ -544,7 +547,11 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         if (timed) Section(StaticSection);
         float clear = shader!.ClearWithin;
         foreach (var (_, b) in visibleBatches)
-            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, clearAir: FarthestSquared(b.Bounds, view.Position) < clear * clear);
+        {
+            bool clearAir = FarthestSquared(b.Bounds, view.Position) < clear * clear;
+            if (clearAir && timed) LastClearAirDraws++;
+            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, clearAir);
+        }
 
         if (!includeMoving) return;
         // Moving renderers: culled one by one, then copies of one mesh and material drawn together,
