@@ -122,7 +122,11 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
         {
             Stand(CharacterFactory.BuildHuman(CharacterKind.Police).Root.Transform, -4.5f + i * 0.6f);
             Stand(CharacterFactory.BuildHuman(CharacterKind.Terrorist).Root.Transform, -2.1f + i * 0.6f);
-            Stand(CharacterFactory.BuildHuman(CharacterKind.Zombie).Root.Transform, 1.2f + i * 0.6f);
+            // Each zombie with its own copy of the material, as pooled zombies have: still one look.
+            var zombie = CharacterFactory.BuildHuman(CharacterKind.Zombie);
+            var own = CharacterLooks.Material.Clone();
+            foreach (var r in zombie.Root.GetComponentsInChildren<MeshRenderer>()) r.SharedMaterial = own;
+            Stand(zombie.Root.Transform, 1.2f + i * 0.6f);
             Stand(CharacterFactory.BuildPig().Transform, 3.6f + i * 0.6f);
         }
         Stand(CharacterFactory.BuildHuman(CharacterKind.Terrorist, null, 1).Root.Transform, -0.3f);
@@ -172,7 +176,8 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
     public void Each_kind_shows_its_own_colours_where_it_stands()
     {
         var p = Instanced();
-        Assert.True(shots.BodyDraws > 0, "no character was drawn as one body");
+        // One call for each look: police, two terrorist looks, zombies (whatever material objects they hold) and pigs.
+        Assert.Equal(5, shots.BodyDraws);
 
         var police = Census(p, "police");
         var terrorist = Census(p, "terrorist");

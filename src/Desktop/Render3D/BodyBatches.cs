@@ -66,8 +66,10 @@ sealed class BodyBatches
         public EMesh?[] Meshes = Array.Empty<EMesh?>();
         public int[] Versions = Array.Empty<int>();
         public Merged? Merged;
-        public int SeenStamp, MaterialStamp = -1;
+        public int StagedStamp, MaterialStamp = -1;
         public Material? Material;
+        // The parts' matrices of the last staging (folded for parts the merged draw leaves out).
+        public Matrix4x4[] Matrices = Array.Empty<Matrix4x4>();
     }
 
     public sealed class Group
@@ -135,10 +137,47 @@ sealed class BodyBatches
     public bool Covers(MeshRenderer part, Material bodyMaterial) =>
         part.SharedMaterial != null && ReferenceEquals(Looks.Canonical(part.SharedMaterial), bodyMaterial);
 
-    /// <summary>Notes that a part of the body is in view this gathering.</summary>
-    public void MarkSeen(BodyRenderer body) => StateOf(body).SeenStamp = stamp;
+    /// <summary>
+    /// Works out the body's part matrices for this gathering and returns the box round the parts
+    /// its merged draw covers (empty when it covers none); afterwards <see cref="Took"/> tells the
+    /// parts it covers, and <see cref="Commit"/> adds it to its group if it is seen.
+    /// </summary>
+    public Bounds Stage(BodyRenderer body, Material material, int mask)
+    {
+        var s = StateOf(body);
+        var parts = body.Parts;
+        if (s.Matrices.Length != parts.Count) s.Matrices = new Matrix4x4[parts.Count];
+        s.StagedStamp = stamp;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        int covered = 0;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            if (!p.IsAlive() || !p.IsActiveAndEnabled || p.Mesh == null || (mask & (1 << p.Entity.Layer)) == 0 || !Covers(p, material))
+            {
+                s.Matrices[i] = default;
+                continue;
+            }
+            var w = p.Transform.WorldMatrix;
+            s.Matrices[i] = w;
+            // Each part as a sphere round its mesh: one transform of a point instead of a box.
+            var b = p.Mesh.Bounds;
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
+                MathF.Max(new Vector3(w.M21, w.M22, w.M23).LengthSquared(), new Vector3(w.M31, w.M32, w.M33).LengthSquared())));
+            var c = Vector3.Transform(b.Center, w);
+            var r = new Vector3(b.Extents.Length() * scale);
+            min = Vector3.Min(min, c - r);
+            max = Vector3.Max(max, c + r);
+            covered++;
+        }
+        return covered == 0 ? Bounds.Empty : new Bounds(min, max);
+    }
 
-    public bool WasSeen(BodyRenderer body) => body.DrawState is State s && s.SeenStamp == stamp;
+    /// <summary>True when the part belongs to a body staged this gathering whose merged draw covers it.</summary>
+    public bool Took(BodyRenderer body, MeshRenderer part, int mask) =>
+        body.DrawState is State s && s.StagedStamp == stamp && s.Material != null && part.Mesh != null &&
+        (mask & (1 << part.Entity.Layer)) != 0 && Covers(part, s.Material);
 
     State StateOf(BodyRenderer body)
     {
@@ -231,15 +270,15 @@ sealed class BodyBatches
         return result;
     }
 
-    /// <summary>Adds a seen body to the group of its merged mesh (near or far by its distance) and material.</summary>
-    public void Add(BodyRenderer body, Material material, Vector3 eye, bool farMeshes)
+    /// <summary>Adds a staged body that is seen to the group of its merged mesh (near or far by its distance) and material.</summary>
+    public void Commit(BodyRenderer body, Material material, Vector3 eye, bool farMeshes)
     {
         var m = MergedFor(body);
-        var parts = body.Parts;
-        // Where the body stands: its first live part, which also decides near or far for the whole body.
+        var s = StateOf(body);
+        // Where the body stands: its first drawn part, which also decides near or far for the whole body.
         var at = Vector3.Zero;
-        foreach (var p in parts)
-            if (p.IsAlive()) { at = p.Transform.WorldMatrix.Translation; break; }
+        foreach (var w in s.Matrices)
+            if (w.M44 != 0) { at = w.Translation; break; }
         var mesh = farMeshes && m.Far != null && Vector3.DistanceSquared(at, eye) > m.FarBeyond * m.FarBeyond ? m.Far : m.Near;
         if (!byKey.TryGetValue((mesh, material), out var g))
         {
@@ -253,11 +292,7 @@ sealed class BodyBatches
         var slots = g.AddBody();
         // A part not drawn here folds to a point where the body stands: its triangles have no area.
         var folded = new Matrix4x4 { M41 = at.X, M42 = at.Y, M43 = at.Z, M44 = 1 };
-        for (int i = 0; i < parts.Count; i++)
-        {
-            var p = parts[i];
-            slots[i] = p.IsAlive() && p.IsActiveAndEnabled && p.Mesh != null && Covers(p, material) ? p.Transform.WorldMatrix : folded;
-        }
+        for (int i = 0; i < slots.Length; i++) slots[i] = s.Matrices[i].M44 != 0 ? s.Matrices[i] : folded;
     }
 
     /// <summary>A set of part meshes (by object and version), compared element by element.</summary>

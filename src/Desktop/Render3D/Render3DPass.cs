@@ -514,29 +514,33 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         bool instancing = Instancing && shader!.CanInstance;
         bool drawBodies = instancing && shader!.CanDrawBodies;
         bodies.Clear();
+        // Bodies first, each culled as a whole: the parts they cover are then passed over below.
+        if (drawBodies)
+            foreach (var body in RenderList<BodyRenderer>.Items)
+            {
+                if (body.Parts.Count > shader!.BoneMatrices || bodies.MaterialOf(body) is not { } bodyMaterial) continue;
+                var box = bodies.Stage(body, bodyMaterial, mask);
+                if (box.IsEmpty) continue;
+                bool seen = Seen(box);
+                if (reportVisibility)
+                    foreach (var part in body.Parts)
+                        if (part.IsActiveAndEnabled && bodies.Took(body, part, mask)) part.ReportVisible(seen);
+                if (seen) bodies.Commit(body, bodyMaterial, view.Position, FarMeshes);
+            }
         foreach (var r in RenderList<MeshRenderer>.Items)
         {
             if (r.Mesh == null || r.SharedMaterial == null) continue;
+            if (drawBodies && r.Body is { IsActiveAndEnabled: true } owner && bodies.Took(owner, r, mask)) continue;
             bool inMask = (mask & (1 << r.Entity.Layer)) != 0;
             bool seen = inMask && Seen(r.WorldBounds);
             if (reportVisibility) r.ReportVisible(seen);
             if (!seen || statics.Contains(r) || r.SharedMaterial.Shader is not (ShaderKind.Lit or ShaderKind.Unlit)) continue;
-            if (drawBodies && r.Body is { IsActiveAndEnabled: true } body && body.Parts.Count <= shader!.BoneMatrices &&
-                bodies.MaterialOf(body) is { } bodyMaterial && bodies.Covers(r, bodyMaterial))
-            {
-                bodies.MarkSeen(body);
-                continue;
-            }
             var mesh = r.Mesh;
             var world = r.Transform.WorldMatrix;
             if (FarMeshes && mesh.Far != null && Vector3.DistanceSquared(world.Translation, view.Position) > mesh.FarBeyond * mesh.FarBeyond)
                 mesh = mesh.Far;
             groups.Add(mesh, bodies.Looks.Canonical(r.SharedMaterial), world);
         }
-        if (drawBodies)
-            foreach (var body in RenderList<BodyRenderer>.Items)
-                if (bodies.WasSeen(body) && bodies.MaterialOf(body) is { } bodyMaterial)
-                    bodies.Add(body, bodyMaterial, view.Position, FarMeshes);
         foreach (var g in groups.Groups)
         {
             if (instancing && g.Count >= MinInstances)
