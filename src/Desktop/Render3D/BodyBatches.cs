@@ -54,10 +54,17 @@ sealed class BodyBatches
     /// <summary>The parts of every body with one set of meshes, merged, with the slot each vertex follows.</summary>
     public sealed class Merged
     {
-        public required EMesh Near;
-        public EMesh? Far;
-        public float FarBeyond;
+        /// <summary>Nearest first; level i is drawn beyond Beyond[i - 1] metres (the parts' own stand-ins, merged).</summary>
+        public required EMesh[] Levels;
+        public required float[] Beyond;
         public int Parts;
+
+        public EMesh LevelAt(float distanceSquared)
+        {
+            int i = 0;
+            while (i < Beyond.Length && distanceSquared > Beyond[i] * Beyond[i]) i++;
+            return Levels[i];
+        }
     }
 
     /// <summary>What a body keeps between frames: the meshes its merged mesh was made from.</summary>
@@ -209,8 +216,7 @@ sealed class BodyBatches
         {
             m = Merge(meshes);
             merged[key] = m;
-            cache.Get(m.Near);
-            if (m.Far != null) cache.Get(m.Far);
+            foreach (var level in m.Levels) cache.Get(level);
         }
         s.Meshes = meshes;
         s.Versions = versions;
@@ -220,33 +226,42 @@ sealed class BodyBatches
 
     Merged Merge(EMesh?[] meshes)
     {
-        var near = Combine(meshes, far: false, out var nearSlots);
-        cache.SetPartSlots(near, nearSlots);
-        var result = new Merged { Near = near, Parts = meshes.Length };
-        float beyond = float.MaxValue;
-        foreach (var m in meshes)
-            if (m?.Far != null) beyond = MathF.Min(beyond, m.FarBeyond);
-        if (beyond < float.MaxValue)
+        var levels = new List<EMesh>();
+        var beyond = new List<float>();
+        for (int level = 0; ; level++)
         {
-            result.Far = Combine(meshes, far: true, out var farSlots);
-            result.FarBeyond = beyond;
-            cache.SetPartSlots(result.Far, farSlots);
+            var mesh = Combine(meshes, level, out var slots);
+            cache.SetPartSlots(mesh, slots);
+            levels.Add(mesh);
+            // The next level starts where the first part to change does.
+            float next = float.MaxValue;
+            foreach (var m in meshes)
+                if (LevelOf(m, level) is { Far: not null } at) next = MathF.Min(next, at.FarBeyond);
+            if (next == float.MaxValue) break;
+            beyond.Add(next);
         }
-        return result;
+        return new Merged { Levels = [.. levels], Beyond = [.. beyond], Parts = meshes.Length };
+    }
+
+    /// <summary>A part's mesh at a level of detail: its stand-in's stand-in..., or its simplest.</summary>
+    static EMesh? LevelOf(EMesh? mesh, int level)
+    {
+        for (int i = 0; i < level && mesh?.Far != null; i++) mesh = mesh.Far;
+        return mesh;
     }
 
     /// <summary>Every part's mesh in one, in the parts' space; slots name the part each vertex follows.</summary>
-    internal static EMesh Combine(EMesh?[] meshes, bool far, out float[] slots)
+    internal static EMesh Combine(EMesh?[] meshes, int level, out float[] slots)
     {
         int vertices = 0, indices = 0;
         foreach (var m in meshes)
         {
-            var use = far ? m?.Far ?? m : m;
+            var use = LevelOf(m, level);
             if (use == null) continue;
             vertices += use.VertexCount;
             indices += use.Indices.Length;
         }
-        var result = new EMesh(far ? "Body (far)" : "Body")
+        var result = new EMesh(level == 0 ? "Body" : $"Body (level {level})")
         {
             Positions = new Vector3[vertices], Normals = new Vector3[vertices], Uvs = new Vector2[vertices],
             Colors = new Engine.Color[vertices], Indices = new int[indices],
@@ -255,7 +270,7 @@ sealed class BodyBatches
         int v = 0, k = 0;
         for (int part = 0; part < meshes.Length; part++)
         {
-            var use = far ? meshes[part]?.Far ?? meshes[part] : meshes[part];
+            var use = LevelOf(meshes[part], level);
             if (use == null) continue;
             int n = use.VertexCount;
             use.Positions.CopyTo(result.Positions, v);
@@ -275,11 +290,11 @@ sealed class BodyBatches
     {
         var m = MergedFor(body);
         var s = StateOf(body);
-        // Where the body stands: its first drawn part, which also decides near or far for the whole body.
+        // Where the body stands: its first drawn part, which also picks the level of detail for the whole body.
         var at = Vector3.Zero;
         foreach (var w in s.Matrices)
             if (w.M44 != 0) { at = w.Translation; break; }
-        var mesh = farMeshes && m.Far != null && Vector3.DistanceSquared(at, eye) > m.FarBeyond * m.FarBeyond ? m.Far : m.Near;
+        var mesh = farMeshes ? m.LevelAt(Vector3.DistanceSquared(at, eye)) : m.Levels[0];
         if (!byKey.TryGetValue((mesh, material), out var g))
         {
             g = spare.Count > 0 ? spare.Pop() : new Group();

@@ -77,7 +77,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>Body draws of the last frame (each draws every visible copy of one character look).</summary>
     public int LastBodyDraws { get; private set; }
 
-    /// <summary>Meshes with a far stand-in are drawn with it beyond its distance when on.</summary>
+    /// <summary>Meshes with a far stand-in are drawn with it beyond its distance (and its own stand-in beyond that) when on.</summary>
     public bool FarMeshes { get; set; } = true;
 
     /// <summary>Below this many copies in view, one call per copy costs less than building the instance buffer.</summary>
@@ -171,17 +171,14 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             // Merged pieces draw through their batch only.
             if (r.Mesh != null && !statics.Contains(r))
             {
-                cache.Get(r.Mesh);
-                if (r.Mesh.Far != null) cache.Get(r.Mesh.Far);
+                for (var level = r.Mesh; level != null; level = level.Far) cache.Get(level);
                 meshes++;
             }
             Note(r.SharedMaterial);
         }
         foreach (var b in RenderList<BodyRenderer>.Items)
         {
-            var merged = bodies.MergedFor(b);
-            cache.Get(merged.Near);
-            if (merged.Far != null) cache.Get(merged.Far);
+            foreach (var level in bodies.MergedFor(b).Levels) cache.Get(level);
         }
         foreach (var d in Decal.All) Note(d.Material);
         foreach (var p in ParticleSystem.All) Note(p.Material);
@@ -537,8 +534,11 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             if (!seen || statics.Contains(r) || r.SharedMaterial.Shader is not (ShaderKind.Lit or ShaderKind.Unlit)) continue;
             var mesh = r.Mesh;
             var world = r.Transform.WorldMatrix;
-            if (FarMeshes && mesh.Far != null && Vector3.DistanceSquared(world.Translation, view.Position) > mesh.FarBeyond * mesh.FarBeyond)
-                mesh = mesh.Far;
+            if (FarMeshes)
+            {
+                float d = Vector3.DistanceSquared(world.Translation, view.Position);
+                while (mesh.Far != null && d > mesh.FarBeyond * mesh.FarBeyond) mesh = mesh.Far;
+            }
             groups.Add(mesh, bodies.Looks.Canonical(r.SharedMaterial), world);
         }
         foreach (var g in groups.Groups)
