@@ -127,6 +127,16 @@ public sealed class OverlayRenderer(FontAtlas font, TextureCache textures)
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        if (c.CornerUv)
+        {
+            Rlgl.TexCoord2f(c.UvA.X, c.UvA.Y); Rlgl.Vertex2f(c.A.X, c.A.Y);
+            Rlgl.TexCoord2f(c.UvD.X, c.UvD.Y); Rlgl.Vertex2f(c.D.X, c.D.Y);
+            Rlgl.TexCoord2f(c.UvC.X, c.UvC.Y); Rlgl.Vertex2f(c.C.X, c.C.Y);
+            Rlgl.TexCoord2f(c.UvB.X, c.UvB.Y); Rlgl.Vertex2f(c.B.X, c.B.Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(c.A.X, c.A.Y);
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(c.D.X, c.D.Y);
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(c.C.X, c.C.Y);

@@ -144,7 +144,7 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
         font!.RebuildIfPending();
 
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(RlColor.Black);
+        Render3D.Gl.ClearColorAndDepth(0, 0, 0);
         foreach (var pass in Passes)
         {
             try { pass.Draw(w, h); }

@@ -4,6 +4,8 @@ namespace Benchmarks;
 /// Prints what the headless systems cost a frame:
 /// <c>dotnet run --project tests/Benchmarks -c Release -- [physics|animation|zombies|levels]</c> (all when none is named).
 /// They time, they never pass or fail; the window's frame times come from the game's --bench-map.
+/// <c>-- levels SECONDS [Zombie|Death|both] [again]</c> plays the heavy levels longer, or one of them,
+/// and with <c>again</c> a second time in the same process (the spawn without the compiler's first pass).
 /// <c>-- determinism [seconds] [scene]</c> checks that seeded runs of the busy scenes repeat exactly
 /// (default 60 s each, every scene); it fails when they do not.
 /// </summary>
@@ -32,6 +34,18 @@ public static class Program
         }
         if (args.Length >= 4 && args[0] == DeterminismCheck.ChildCommand)
             return DeterminismCheck.RecordChild(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3], args.Length > 4);
+        if (args.Length > 1 && args[0] == "levels")
+        {
+            // levels SECONDS [Zombie|Death|both] [again]: one or both heavy levels for longer, once or twice
+            if (!float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out float length) || length <= 0)
+            {
+                Console.Error.WriteLine($"levels: '{args[1]}' is not a number of seconds");
+                return 1;
+            }
+            string? only = args.Length > 2 && args[2] != "both" ? args[2] : null;
+            LevelBenchmark.Run(length, only, args.Length > 3 && args[3] == "again");
+            return 0;
+        }
         if (args.FirstOrDefault(a => All.All(b => b.Name != a)) is string unknown)
         {
             Console.Error.WriteLine($"No benchmark named '{unknown}'; there are: {string.Join(", ", All.Select(b => b.Name))}");

@@ -69,6 +69,43 @@ public class LifecycleTests : GameTest
         Assert.Equal(1, ticks);
     }
 
+    sealed class HookOrder : Behaviour
+    {
+        public static readonly List<string> Order = new();
+        public string Id = "";
+        protected override void OnStarted() => Order.Add($"{Id}.started");
+        protected override void OnUpdate() => Order.Add(Id);
+        protected override void OnLateUpdate() => Order.Add($"{Id}.late");
+    }
+
+    [Fact]
+    public void A_component_switched_off_and_on_updates_once_a_frame_and_starts_once()
+    {
+        HookOrder.Order.Clear();
+        var a = new Entity("a").AddComponent<HookOrder>();
+        var b = new Entity("b").AddComponent<HookOrder>();
+        a.Id = "a"; b.Id = "b";
+        // Off and on before it ever started, and again within one frame after it has.
+        a.Entity.SetActive(false);
+        a.Entity.SetActive(true);
+        Step();
+        Assert.Equal(new[] { "a.started", "b.started", "a", "b", "a.late", "b.late" }, HookOrder.Order);
+        HookOrder.Order.Clear();
+        a.Enabled = false;
+        a.Enabled = true;
+        Step();
+        Assert.Equal(new[] { "a", "b", "a.late", "b.late" }, HookOrder.Order);
+        // Off for a frame: it leaves the lists and comes back behind b, once.
+        HookOrder.Order.Clear();
+        a.Enabled = false;
+        Step();
+        a.Enabled = true;
+        a.Enabled = false;
+        a.Enabled = true;
+        Step();
+        Assert.Equal(new[] { "b", "b.late", "b", "a", "b.late", "a.late" }, HookOrder.Order);
+    }
+
     [Fact]
     public void Destroyed_entity_reads_as_missing_after_the_frame()
     {

@@ -32,7 +32,7 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
     {
         public Picture? Instanced, OneByOne, Far, FarFull;
         public int FarTriangles, FullTriangles;
-        public int InstancedDraws = -1, DrawsWithout = -1;
+        public int InstancedDraws = -1, DrawsWithout = -1, BodyDraws = -1, CallsWith = -1, CallsWithout = -1;
         public readonly int ExitCode;
 
         sealed class Capture(Shots shots) : IDrawPass
@@ -47,11 +47,14 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
                     case 3:
                         shots.Instanced = Picture.FromScreen();
                         shots.InstancedDraws = pass.LastInstancedDraws;
+                        shots.BodyDraws = pass.LastBodyDraws;
+                        shots.CallsWith = pass.LastDrawCalls;
                         pass.Instancing = false;
                         break;
                     case 5:
                         shots.OneByOne = Picture.FromScreen();
-                        shots.DrawsWithout = pass.LastInstancedDraws;
+                        shots.DrawsWithout = pass.LastInstancedDraws + pass.LastBodyDraws;
+                        shots.CallsWithout = pass.LastDrawCalls;
                         pass.Instancing = true;
                         // The same line-up past the distance where characters change to their far meshes.
                         Engine.Scenes.Load("FarCrowd");
@@ -92,7 +95,11 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
         public void Dispose() { }
     }
 
-    /// <summary>Three of each kind facing the camera, plus a lone terrorist in the other look (too few to instance).</summary>
+    /// <summary>
+    /// Three of each kind facing the camera, plus a lone terrorist in the other look (too few to
+    /// instance) and, at the far left, a zombie with its head hidden and a chest of its own colour:
+    /// drawn as one body, those two parts must still look as they do drawn alone.
+    /// </summary>
     static void LineUp(float depth = Depth)
     {
         RenderSettings.AmbientSky = RenderSettings.AmbientGround = new Color(0.45f, 0.45f, 0.45f);
@@ -119,6 +126,10 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
             Stand(CharacterFactory.BuildPig().Transform, 3.6f + i * 0.6f);
         }
         Stand(CharacterFactory.BuildHuman(CharacterKind.Terrorist, null, 1).Root.Transform, -0.3f);
+        var odd = CharacterFactory.BuildHuman(CharacterKind.Zombie);
+        Stand(odd.Root.Transform, -5.6f);
+        odd.Rig.Head.Find(HumanBones.Head + " mesh")!.Entity.SetActive(false);
+        odd.Rig.Chest.Find(HumanBones.Chest + " mesh")!.Entity.GetComponent<MeshRenderer>()!.Material!.Color = new Color(0.4f, 0.5f, 1f);
     }
 
     readonly Shots shots;
@@ -161,7 +172,7 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
     public void Each_kind_shows_its_own_colours_where_it_stands()
     {
         var p = Instanced();
-        Assert.True(shots.InstancedDraws > 0, "nothing was drawn instanced");
+        Assert.True(shots.BodyDraws > 0, "no character was drawn as one body");
 
         var police = Census(p, "police");
         var terrorist = Census(p, "terrorist");
@@ -182,6 +193,8 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
         var on = Instanced();
         Assert.NotNull(shots.OneByOne);
         Assert.Equal(0, shots.DrawsWithout);
+        // Each look in one call, against one call per part.
+        Assert.True(shots.CallsWith * 4 < shots.CallsWithout, $"{shots.CallsWith} draw calls as bodies, {shots.CallsWithout} one by one");
         var off = shots.OneByOne!;
         int differing = 0;
         for (int i = 0; i < on.Rgb.Length; i += 3)

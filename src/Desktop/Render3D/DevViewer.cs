@@ -66,7 +66,7 @@ public static class DevViewer
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Screen.SetResolution(w, h, false);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Gl.ClearColorAndDepth(0, 0, 0);
         var pass = Render3DPass.Instance;
         pass.Draw(w, h);
         if (toggles != null)

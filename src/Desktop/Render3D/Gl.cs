@@ -3,10 +3,12 @@ using System.Runtime.InteropServices;
 
 namespace Desktop.Render3D;
 
-/// <summary>The few GL calls rlgl does not wrap (a depth-only clear, finish, a framebuffer copy), and matrix hand-over to raylib.</summary>
+/// <summary>The few GL calls rlgl does not wrap (a depth-only clear, finish, a framebuffer copy, a limit), and matrix hand-over to raylib.</summary>
 static class Gl
 {
-    const uint DepthBufferBit = 0x00000100, ColorBufferBit = 0x00004000;
+    // Depth is always cleared with stencil: software GL clears a packed depth and stencil word with
+    // a store when both go, and with a read, mask and write of every word when depth goes alone.
+    const uint DepthBufferBit = 0x00000100 | 0x00000400, ColorBufferBit = 0x00004000;
 
     [DllImport("libGL.so.1", EntryPoint = "glClear")]
     static extern void glClear(uint mask);
@@ -38,6 +40,18 @@ static class Gl
         glBindFramebuffer(DrawFramebuffer, 0);
         glBlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
         glBindFramebuffer(ReadFramebuffer, 0);
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    static extern void glGetIntegerv(uint name, out int value);
+
+    const uint MaxVertexUniformVectorsName = 0x8DFB;
+
+    /// <summary>How many vec4 uniforms a vertex program may hold (0 if the GL will not say).</summary>
+    public static int MaxVertexUniformVectors()
+    {
+        glGetIntegerv(MaxVertexUniformVectorsName, out int n);
+        return n;
     }
 
     public static void ClearDepth() => glClear(DepthBufferBit);

@@ -29,7 +29,12 @@ sealed class GpuCache : IDisposable
 
     readonly Dictionary<EMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<ETexture, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
+    // Merged bodies: which part each vertex follows, uploaded as a second texture coordinate.
+    readonly Dictionary<EMesh, float[]> partSlots = new(ReferenceEqualityComparer.Instance);
     int frame;
+
+    /// <summary>Gives a mesh's vertices the part slot each follows (kept across evictions, so a re-upload has them).</summary>
+    public void SetPartSlots(EMesh mesh, float[] slots) => partSlots[mesh] = slots;
 
     public int UploadedMeshes => meshes.Count;
 
@@ -45,7 +50,7 @@ sealed class GpuCache : IDisposable
         if (e.Version != mesh.Version)
         {
             foreach (var c in e.Chunks) Raylib.UnloadMesh(c);
-            e.Chunks = Upload(mesh);
+            e.Chunks = Upload(mesh, partSlots.GetValueOrDefault(mesh));
             e.Version = mesh.Version;
         }
         e.Frame = frame;
@@ -69,7 +74,7 @@ sealed class GpuCache : IDisposable
         foreach (var c in e.Chunks) Raylib.UnloadMesh(c);
     }
 
-    static Mesh[] Upload(EMesh src)
+    static Mesh[] Upload(EMesh src, float[]? slots)
     {
         var chunks = new List<Mesh>();
         var idx = src.Indices;
@@ -92,13 +97,13 @@ sealed class GpuCache : IDisposable
                 }
             }
             if (tri.Count == 0) break;
-            chunks.Add(UploadChunk(src, remap, tri));
+            chunks.Add(UploadChunk(src, slots, remap, tri));
             start = i;
         }
         return chunks.ToArray();
     }
 
-    static unsafe Mesh UploadChunk(EMesh src, Dictionary<int, int> remap, List<int> tri)
+    static unsafe Mesh UploadChunk(EMesh src, float[]? slots, Dictionary<int, int> remap, List<int> tri)
     {
         var mesh = new Mesh(remap.Count, tri.Count / 3);
         mesh.AllocVertices();
@@ -106,6 +111,12 @@ sealed class GpuCache : IDisposable
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
+        if (slots != null)
+        {
+            mesh.AllocTexCoords2();
+            var slot = mesh.TexCoords2As<Vector2>();
+            foreach (var (from, to) in remap) slot[to] = new Vector2(slots[from], 0);
+        }
         var pos = mesh.VerticesAs<Vector3>();
         var nor = mesh.NormalsAs<Vector3>();
         var uv = mesh.TexCoordsAs<Vector2>();

@@ -60,7 +60,7 @@ sealed class InstanceGroups
     }
 
     /// <summary>Meshes and materials are the same only when they are the same object.</summary>
-    sealed class KeyComparer : IEqualityComparer<(EMesh, Material)>
+    internal sealed class KeyComparer : IEqualityComparer<(EMesh, Material)>
     {
         public bool Equals((EMesh, Material) a, (EMesh, Material) b) => ReferenceEquals(a.Item1, b.Item1) && ReferenceEquals(a.Item2, b.Item2);
 

@@ -42,10 +42,11 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     }
     readonly List<(float, StaticBatches.Batch)> visibleBatches = new();
     readonly InstanceGroups groups = new();
+    readonly BodyBatches bodies;
 
     static float DistanceTo(Bounds b, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p);
 
-    Render3DPass() { }
+    Render3DPass() => bodies = new BodyBatches(cache);
 
     /// <summary>Parts of the pass whose CPU time the benchmark reports, in milliseconds of the last frame.</summary>
     public static readonly string[] SectionNames = { "setup", "static", "moving", "sky", "blended", "effects", "minimap" };
@@ -72,6 +73,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
 
     /// <summary>Repeated moving meshes are drawn instanced when on (and the GL supports it); off draws each one alone.</summary>
     public bool Instancing { get; set; } = true;
+
+    /// <summary>Body draws of the last frame (each draws every visible copy of one character look).</summary>
+    public int LastBodyDraws { get; private set; }
 
     /// <summary>Meshes with a far stand-in are drawn with it beyond its distance when on.</summary>
     public bool FarMeshes { get; set; } = true;
@@ -111,7 +115,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             preparedFor = Engine.Scenes.ActiveScene;
             Prepare(width, height);
         }
-        LastDrawCalls = LastTriangles = LastInstancedDraws = 0;
+        LastDrawCalls = LastTriangles = LastInstancedDraws = LastBodyDraws = 0;
 
         // A stale photograph for the minimap is taken first: switching targets makes the rasteriser
         // finish what it holds, which here is nothing, while after the world it would wait for the frame.
@@ -147,6 +151,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
 
     Engine.Scene? preparedFor;
     static readonly EMesh WarmQuad = MeshBuilder.Quad(0.02f);
+    // With a part slot per vertex: software GL builds its vertex fetch for each layout it meets.
+    static readonly EMesh WarmBody = MeshBuilder.Quad(0.02f);
 
     /// <summary>
     /// Runs as a scene's first frame is drawn: uploads every mesh and texture the scene holds and
@@ -171,6 +177,12 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             }
             Note(r.SharedMaterial);
         }
+        foreach (var b in RenderList<BodyRenderer>.Items)
+        {
+            var merged = bodies.MergedFor(b);
+            cache.Get(merged.Near);
+            if (merged.Far != null) cache.Get(merged.Far);
+        }
         foreach (var d in Decal.All) Note(d.Material);
         foreach (var p in ParticleSystem.All) Note(p.Material);
         foreach (var t in TrailRenderer.All) Note(t.Material);
@@ -187,6 +199,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.EnableDepthTest();
         // In clip space: a speck in the bottom-left corner.
         var at = Matrix4x4.CreateTranslation(-0.98f, -0.98f, 0.5f);
+        cache.SetPartSlots(WarmBody, new float[WarmBody.VertexCount]);
         Span<Matrix4x4> copies = stackalloc Matrix4x4[MinInstances];
         copies.Fill(at);
         foreach (var t in textures)
@@ -199,6 +212,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
                 shader.ForceLamps = lamps;
                 DrawMesh(WarmQuad, opaque, at);
                 if (shader.CanInstance) DrawInstanced(WarmQuad, opaque, copies);
+                if (shader.CanDrawBodies) DrawBodies(WarmBody, opaque, copies, 1);
             }
             shader.ForceLamps = false;
             Rlgl.DisableDepthMask();
@@ -331,7 +345,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     {
         var chunks = cache.Get(mesh);
         if (chunks.Length == 0) return;
-        var program = BeginMaterial(m, instanced: false);
+        var program = BeginMaterial(m, shader!.Use(m.Shader, m.Tiling));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = Gl.ToRaylib(world);
         int modelLoc = program.Locs[(int)ShaderLocationIndex.MatrixModel], normalLoc = program.Locs[(int)ShaderLocationIndex.MatrixNormal];
@@ -355,9 +369,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// The program of a material kind with the material's colour and texture, straight through
     /// rlgl: a general mesh draw would also set every other material slot on every call.
     /// </summary>
-    unsafe Shader BeginMaterial(Material m, bool instanced)
+    unsafe Shader BeginMaterial(Material m, Shader program)
     {
-        var program = shader!.Use(m.Shader, m.Tiling, instanced);
         Rlgl.EnableShader(program.Id);
         var c = DiffuseOf(m);
         // In steps of 1/255, as a colour handed to raylib would be.
@@ -412,7 +425,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             }
             Rlgl.UpdateVertexBuffer(instanceBuffer, p, bytes, 0);
         }
-        var program = BeginMaterial(m, instanced: true);
+        var program = BeginMaterial(m, shader.Use(m.Shader, m.Tiling, instanced: true));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         // With the copies' matrices as attributes, mvp is the view and projection alone.
         SetViewMatrix(program, Matrix4x4.Identity);
@@ -434,6 +447,38 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             LastDrawCalls++;
             LastInstancedDraws++;
             LastTriangles += chunk.TriangleCount * transforms.Length;
+        }
+        EndMaterial();
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Bodies of one merged mesh and material, as many per call as the program's part matrices
+    /// hold; <paramref name="parts"/> holds each body's part matrices in turn, world matrices as
+    /// they are (as for instances).
+    /// </summary>
+    unsafe void DrawBodies(EMesh mesh, Material m, ReadOnlySpan<Matrix4x4> parts, int partsPerBody)
+    {
+        var chunks = cache.Get(mesh);
+        int perCall = shader!.BoneMatrices / partsPerBody;
+        if (chunks.Length == 0 || parts.Length == 0 || perCall == 0) return;
+        var program = BeginMaterial(m, shader.UseBody(m.Shader, m.Tiling));
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        SetViewMatrix(program, Matrix4x4.Identity);
+        for (int first = 0; first < parts.Length; first += perCall * partsPerBody)
+        {
+            var batch = parts.Slice(first, Math.Min(perCall * partsPerBody, parts.Length - first));
+            int count = batch.Length / partsPerBody;
+            shader.SetBodyPose(batch, partsPerBody);
+            foreach (var chunk in chunks)
+            {
+                if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
+                Rlgl.DrawVertexArrayElementsInstanced(0, chunk.TriangleCount * 3, null, count);
+                Rlgl.DisableVertexArray();
+                LastDrawCalls++;
+                LastBodyDraws++;
+                LastTriangles += chunk.TriangleCount * count;
+            }
         }
         EndMaterial();
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -462,9 +507,13 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         foreach (var (_, b) in visibleBatches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
 
         if (!includeMoving) return;
-        // Moving renderers: culled one by one, then copies of one mesh and material drawn together.
+        // Moving renderers: culled one by one, then copies of one mesh and material drawn together,
+        // and the parts of each body (a character) with the others of its look in one call.
         if (timed) Section(MovingSection);
         groups.Clear();
+        bool instancing = Instancing && shader!.CanInstance;
+        bool drawBodies = instancing && shader!.CanDrawBodies;
+        bodies.Clear();
         foreach (var r in RenderList<MeshRenderer>.Items)
         {
             if (r.Mesh == null || r.SharedMaterial == null) continue;
@@ -472,13 +521,22 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             bool seen = inMask && Seen(r.WorldBounds);
             if (reportVisibility) r.ReportVisible(seen);
             if (!seen || statics.Contains(r) || r.SharedMaterial.Shader is not (ShaderKind.Lit or ShaderKind.Unlit)) continue;
+            if (drawBodies && r.Body is { IsActiveAndEnabled: true } body && body.Parts.Count <= shader!.BoneMatrices &&
+                bodies.MaterialOf(body) is { } bodyMaterial && bodies.Covers(r, bodyMaterial))
+            {
+                bodies.MarkSeen(body);
+                continue;
+            }
             var mesh = r.Mesh;
             var world = r.Transform.WorldMatrix;
             if (FarMeshes && mesh.Far != null && Vector3.DistanceSquared(world.Translation, view.Position) > mesh.FarBeyond * mesh.FarBeyond)
                 mesh = mesh.Far;
-            groups.Add(mesh, r.SharedMaterial, world);
+            groups.Add(mesh, bodies.Looks.Canonical(r.SharedMaterial), world);
         }
-        bool instancing = Instancing && shader!.CanInstance;
+        if (drawBodies)
+            foreach (var body in RenderList<BodyRenderer>.Items)
+                if (bodies.WasSeen(body) && bodies.MaterialOf(body) is { } bodyMaterial)
+                    bodies.Add(body, bodyMaterial, view.Position, FarMeshes);
         foreach (var g in groups.Groups)
         {
             if (instancing && g.Count >= MinInstances)
@@ -488,6 +546,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             }
             foreach (var world in g.Transforms) DrawMesh(g.Mesh, g.Material, world);
         }
+        foreach (var g in bodies.Groups) DrawBodies(g.Mesh, g.Material, g.Matrices, g.Parts);
     }
 
     void DrawBlended(CameraView view, int mask)

@@ -59,6 +59,14 @@ static class ShaderSources
     public static string WorldVertex(bool instanced, bool pointLights = false) =>
         "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") + WorldVertexBody;
 
+    /// <summary>
+    /// The body build: one merged mesh of many rigid parts, each vertex following its part's
+    /// matrix (its slot in the second texture coordinate), every copy of the body one instance.
+    /// The matrices are in a uniform array, <paramref name="boneVectors"/> rows long.
+    /// </summary>
+    public static string BodyVertex(int boneVectors, bool pointLights = false) =>
+        "#version 330\n#define SKINNED\n" + $"#define BONE_VECTORS {boneVectors}\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + WorldVertexBody;
+
     public const string InstanceAttribute = "instanceTransform";
 
     const string WorldVertexBody = """
@@ -69,6 +77,10 @@ static class ShaderSources
         uniform mat4 mvp;
         #ifdef INSTANCED
         in mat4 instanceTransform;
+        #elif defined(SKINNED)
+        in vec2 vertexTexCoord2;   // x: the part this vertex follows
+        uniform int bodyParts;
+        uniform vec4 bones[BONE_VECTORS];
         #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -86,8 +98,13 @@ static class ShaderSources
         out vec3 fragColor;        // the vertex colour alone, which the lamps light
         #endif
         void main() {
-        #ifdef INSTANCED
+        #if defined(INSTANCED) || defined(SKINNED)
+        #ifdef SKINNED
+            int b = (gl_InstanceID * bodyParts + int(vertexTexCoord2.x + 0.5)) * 4;
+            mat4 model = mat4(bones[b], bones[b + 1], bones[b + 2], bones[b + 3]);
+        #else
             mat4 model = instanceTransform;
+        #endif
             // The inverse transpose up to a scale, which normalize() removes: three cross
             // products instead of an inverse per vertex. The sign keeps mirrored copies right.
             mat3 m3 = mat3(model);
@@ -108,7 +125,7 @@ static class ShaderSources
             fragNormal = n;
             fragColor = vertexColor.rgb;
         #endif
-        #ifdef INSTANCED
+        #if defined(INSTANCED) || defined(SKINNED)
             gl_Position = mvp * wp;
         #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -141,8 +158,8 @@ static class ShaderSources
         void main() {
             vec4 tex = texture(texture0, fragUv);
             vec4 base = tex * colDiffuse;
-            float alpha = base.a * fragTint.a;
         #ifdef BLENDED
+            float alpha = base.a * fragTint.a;
             if (alpha < 0.004) discard;
         #endif
             vec3 c = base.rgb * fragTint.rgb;
@@ -160,12 +177,18 @@ static class ShaderSources
             }
         #endif
             float f = fogAmount();
+            // Software GL runs both sides of a branch, so each build holds only the paths its modes take.
+        #ifdef BLENDED
             if (mode == 3) {
                 finalColor = vec4(gradeColor(c * alpha * (1.0 - f), true, false), 1.0);
             } else {
                 c = mix(c, fogColorOn.rgb, f);
-                finalColor = vec4(gradeColor(c, false, mode == 0), mode == 2 ? alpha : 1.0);
+                finalColor = vec4(gradeColor(c, false, false), alpha);
             }
+        #else
+            c = mix(c, fogColorOn.rgb, f);
+            finalColor = vec4(gradeColor(c, false, mode == 0), 1.0);
+        #endif
         }
         """;
 

@@ -47,6 +47,7 @@ sealed class WorldShader : IDisposable
     }
 
     readonly Program world, worldLamps, fx, sky, inst, instLamps;
+    readonly Program? body, bodyLamps;
     readonly Program[] worlds, all;
     readonly Dictionary<Program, (int mode, Vector2 tiling)> current = new();
     int frameLights;
@@ -59,8 +60,28 @@ sealed class WorldShader : IDisposable
         sky = new Program(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         inst = new Program(ShaderSources.WorldVertex(true), ShaderSources.WorldFragment(false));
         instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true));
-        worlds = new[] { world, worldLamps, fx, inst, instLamps };
-        all = new[] { world, worldLamps, fx, sky, inst, instLamps };
+        worlds = [world, worldLamps, fx, inst, instLamps];
+        all = [world, worldLamps, fx, sky, inst, instLamps];
+        // Bodies need room for at least a few characters' part matrices beside the other uniforms.
+        int vectors = Math.Min(MaxBoneVectors, (Gl.MaxVertexUniformVectors() - 128) / 4 * 4);
+        if (vectors >= MinBoneVectors)
+        {
+            body = new Program(ShaderSources.BodyVertex(vectors), ShaderSources.WorldFragment(false));
+            bodyLamps = new Program(ShaderSources.BodyVertex(vectors, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true));
+            if (Compiled(body) && Compiled(bodyLamps) && body.Loc("bones") >= 0 && bodyLamps.Loc("bones") >= 0)
+            {
+                BoneMatrices = vectors / 4;
+                worlds = [.. worlds, body, bodyLamps];
+                all = [.. all, body, bodyLamps];
+            }
+            else
+            {
+                Engine.Log.Warning("Body world shader unavailable; character parts are drawn one by one");
+                Raylib.UnloadShader(body.Shader);
+                Raylib.UnloadShader(bodyLamps.Shader);
+                body = bodyLamps = null;
+            }
+        }
         // raylib hands instance matrices to the attribute at the model-matrix slot.
         InstanceAttribute = Raylib.GetShaderLocationAttrib(inst.Shader, ShaderSources.InstanceAttribute);
         int lampsAttribute = Raylib.GetShaderLocationAttrib(instLamps.Shader, ShaderSources.InstanceAttribute);
@@ -76,6 +97,15 @@ sealed class WorldShader : IDisposable
             Engine.Log.Warning("Instanced world shader unavailable; repeated meshes are drawn one by one");
         }
     }
+
+    const int MaxBoneVectors = 2048, MinBoneVectors = 4 * 4 * 24;
+
+    static bool Compiled(Program p) => p.Shader.Id != 0 && p.Shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Part matrices one body draw can hold (0 when the body build is unavailable).</summary>
+    public int BoneMatrices { get; }
+
+    public bool CanDrawBodies => body != null;
 
     /// <summary>Draws use the builds with point lights even when the frame has none (the warm-up builds them ahead).</summary>
     public bool ForceLamps { get; set; }
@@ -164,12 +194,37 @@ sealed class WorldShader : IDisposable
         current.Clear();
     }
 
+    Program? lastBody;
+
+    /// <summary>The body build for an opaque kind, with its mode and tiling set; then <see cref="SetBodyPose"/>.</summary>
+    public Shader UseBody(ShaderKind kind, float tile)
+    {
+        bool lamps = kind == ShaderKind.Lit && (frameLights > 0 || ForceLamps);
+        lastBody = lamps ? bodyLamps! : body!;
+        return Prepare(lastBody, kind, tile);
+    }
+
+    /// <summary>The part matrices of the bodies the next draw shows, parts per body apart (at most <see cref="BoneMatrices"/>).</summary>
+    public unsafe void SetBodyPose(ReadOnlySpan<Matrix4x4> parts, int partsPerBody)
+    {
+        var p = lastBody!;
+        int count = partsPerBody;
+        Rlgl.SetUniform(p.Loc("bodyParts"), &count, (int)ShaderUniformDataType.Int, 1);
+        fixed (Matrix4x4* m = parts) Rlgl.SetUniform(p.Loc("bones"), m, (int)ShaderUniformDataType.Vec4, parts.Length * 4);
+    }
+
     /// <summary>The program for a material kind, with its mode and tiling set; the instanced build only for opaque kinds.</summary>
     public Shader Use(ShaderKind kind, float tile, bool instanced = false)
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
         bool lamps = m == 0 && (frameLights > 0 || ForceLamps);
         var p = m < 2 ? (instanced && CanInstance ? (lamps ? instLamps : inst) : (lamps ? worldLamps : world)) : fx;
+        return Prepare(p, kind, tile);
+    }
+
+    Shader Prepare(Program p, ShaderKind kind, float tile)
+    {
+        int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
         var t = new Vector2(tile, m == 0 ? 1 : 0);
         if (!current.TryGetValue(p, out var c) || c.mode != m || c.tiling != t)
         {

@@ -16,6 +16,9 @@ public abstract class Component
     internal bool started;
     internal bool destroyed;
     internal bool destroyPending;
+    // On the frame loop's hook lists: a flag each, as a search of lists thousands long for every
+    // enabled component made a horde's spawn frame a tenth of a second.
+    internal bool onUpdateList, onLateList, onGuiList, onStartList;
 
     public Entity Entity => entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
     public Transform Transform => Entity.Transform;

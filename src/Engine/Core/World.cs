@@ -75,13 +75,13 @@ public static class World
         Dispatcher.Flush();
         RunStarts();
         RunPhase(FramePhase.Physics);
-        foreach (var c in Snapshot(updating, updateBuffer))
+        foreach (var c in Snapshot(updating, updateBuffer, leavesUpdate))
             if (c.live && !c.destroyed) Guard(c, "OnUpdate", CallUpdate);
         Routines.Tick();
         DelayedCalls.Tick();
         RunPhase(FramePhase.Tweens);
         RunPhase(FramePhase.Animation);
-        foreach (var c in Snapshot(lateUpdating, lateBuffer))
+        foreach (var c in Snapshot(lateUpdating, lateBuffer, leavesLate))
             if (c.live && !c.destroyed) Guard(c, "OnLateUpdate", CallLateUpdate);
         RunPhase(FramePhase.Ui);
         RunPhase(FramePhase.Render);
@@ -95,18 +95,27 @@ public static class World
     /// <summary>Calls OnGui on live components; the host calls it while drawing.</summary>
     public static void RunGui()
     {
-        foreach (var c in Snapshot(guiList, guiBuffer))
+        foreach (var c in Snapshot(guiList, guiBuffer, leavesGui))
             if (c.live && !c.destroyed) Guard(c, "OnGui", CallGui);
     }
 
     // One buffer per hook list: the loop is not re-entrant, and components added during a pass
     // wait for the next frame.
     static readonly List<Component> updateBuffer = new(), lateBuffer = new(), guiBuffer = new();
-    static readonly Predicate<Component> notLive = c => !c.live || c.destroyed;
+    // A component leaves a list only here, so each list's flag is cleared here.
+    static readonly Predicate<Component> leavesUpdate = c => Leaves(c, ref c.onUpdateList),
+        leavesLate = c => Leaves(c, ref c.onLateList), leavesGui = c => Leaves(c, ref c.onGuiList);
 
-    static List<Component> Snapshot(List<Component> list, List<Component> buffer)
+    static bool Leaves(Component c, ref bool listed)
     {
-        list.RemoveAll(notLive);
+        if (c.live && !c.destroyed) return false;
+        listed = false;
+        return true;
+    }
+
+    static List<Component> Snapshot(List<Component> list, List<Component> buffer, Predicate<Component> leaves)
+    {
+        list.RemoveAll(leaves);
         buffer.Clear();
         buffer.AddRange(list);
         return buffer;
@@ -125,9 +134,10 @@ public static class World
         if (starting.Count == 0) return;
         var batch = starting.ToArray();
         starting.Clear();
+        foreach (var c in batch) c.onStartList = false;
         foreach (var c in batch)
         {
-            if (c.started || c.destroyed || !c.live) { if (!c.started && !c.destroyed) starting.Add(c); continue; }
+            if (c.started || c.destroyed || !c.live) { if (!c.started && !c.destroyed && !c.onStartList) { starting.Add(c); c.onStartList = true; } continue; }
             // A copy destroyed in its created hook (a second singleton) never starts, as if the
             // destruction had already happened.
             if (DestroyPending(c)) continue;
@@ -139,10 +149,10 @@ public static class World
     internal static void Register(Component c)
     {
         var t = c.GetType();
-        if (HookTable.Overrides(t, "OnUpdate") && !updating.Contains(c)) updating.Add(c);
-        if (HookTable.Overrides(t, "OnLateUpdate") && !lateUpdating.Contains(c)) lateUpdating.Add(c);
-        if (HookTable.Overrides(t, "OnGui") && !guiList.Contains(c)) guiList.Add(c);
-        if (!c.started && !starting.Contains(c)) starting.Add(c);
+        if (!c.onUpdateList && HookTable.Overrides(t, "OnUpdate")) { updating.Add(c); c.onUpdateList = true; }
+        if (!c.onLateList && HookTable.Overrides(t, "OnLateUpdate")) { lateUpdating.Add(c); c.onLateList = true; }
+        if (!c.onGuiList && HookTable.Overrides(t, "OnGui")) { guiList.Add(c); c.onGuiList = true; }
+        if (!c.started && !c.onStartList) { starting.Add(c); c.onStartList = true; }
     }
 
     internal static void Unregister(Component c)
@@ -310,6 +320,10 @@ public static class World
 
     static void Reset()
     {
+        foreach (var c in updating) c.onUpdateList = false;
+        foreach (var c in lateUpdating) c.onLateList = false;
+        foreach (var c in guiList) c.onGuiList = false;
+        foreach (var c in starting) c.onStartList = false;
         updating.Clear();
         lateUpdating.Clear();
         starting.Clear();

@@ -31,18 +31,27 @@ public sealed class NavMeshData
     {
         Settings = s; OriginX = ox; OriginZ = oz; Cell = s.CellSize; Width = w; Depth = d;
         ColumnStart = colStart; NodeY = y; NodeColumn = col; Links = links; Component = comp;
+        // Worked out once: the path search reads them for every node it opens.
+        positions = new Vector3[y.Length];
+        for (int n = 0; n < positions.Length; n++)
+        {
+            int c = col[n];
+            positions[n] = new Vector3(OriginX + (c % Width + 0.5f) * Cell, y[n], OriginZ + (c / Width + 0.5f) * Cell);
+        }
+        LinkLength = new float[links.Length];
+        for (int i = 0; i < links.Length; i++)
+            if (links[i] >= 0) LinkLength[i] = Vector3.Distance(positions[i / 8], positions[links[i]]);
     }
+
+    readonly Vector3[] positions;
+    internal readonly float[] LinkLength;  // the length of each link, beside Links
 
     public int NodeCount => NodeY.Length;
 
     internal static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
     internal static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
-    internal Vector3 NodePosition(int n)
-    {
-        int c = NodeColumn[n];
-        return new Vector3(OriginX + (c % Width + 0.5f) * Cell, NodeY[n], OriginZ + (c / Width + 0.5f) * Cell);
-    }
+    internal Vector3 NodePosition(int n) => positions[n];
 
     internal bool Column(float x, float z, out int column)
     {

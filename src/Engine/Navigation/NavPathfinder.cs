@@ -48,7 +48,8 @@ internal static class NavPathfinder
     static int[] seenStamp = Array.Empty<int>();
     static int[] closedStamp = Array.Empty<int>();
     static int stamp;
-    static readonly PriorityQueue<int, float> open = new();
+    static readonly OpenSet open = new();
+    static readonly List<int> found = new();
 
     static List<int>? AStar(NavMeshData m, int start, int goal)
     {
@@ -70,19 +71,18 @@ internal static class NavPathfinder
             if (closedStamp[n] == stamp) continue;
             if (n == goal)
             {
-                var list = new List<int>();
-                for (int x = goal; x >= 0; x = parent[x]) list.Add(x);
-                list.Reverse();
-                return list;
+                found.Clear();
+                for (int x = goal; x >= 0; x = parent[x]) found.Add(x);
+                found.Reverse();
+                return found;
             }
             closedStamp[n] = stamp;
-            var pn = m.NodePosition(n);
             for (int k = 0; k < 8; k++)
             {
                 int b = m.Links[n * 8 + k];
                 if (b < 0 || closedStamp[b] == stamp) continue;
                 var pb = m.NodePosition(b);
-                float cost = g[n] + Vector3.Distance(pn, pb);
+                float cost = g[n] + m.LinkLength[n * 8 + k];
                 if (seenStamp[b] == stamp && cost >= g[b]) continue;
                 seenStamp[b] = stamp;
                 g[b] = cost;
@@ -132,5 +132,69 @@ internal static class NavPathfinder
             cur = step;
         }
         return cur == nb || m.NodeColumn[cur] == m.NodeColumn[nb];
+    }
+
+    /// <summary>
+    /// The open nodes by estimate: a four-way heap that takes and gives in exactly the order of
+    /// the runtime's priority queue (so paths do not change), without its comparer calls.
+    /// </summary>
+    internal sealed class OpenSet
+    {
+        int[] nodes = new int[256];
+        float[] keys = new float[256];
+        int size;
+
+        public int Count => size;
+
+        public void Clear() => size = 0;
+
+        public void Enqueue(int node, float key)
+        {
+            if (size == nodes.Length)
+            {
+                Array.Resize(ref nodes, size * 2);
+                Array.Resize(ref keys, size * 2);
+            }
+            int i = size++;
+            while (i > 0)
+            {
+                int up = (i - 1) >> 2;
+                if (!(key < keys[up])) break;
+                nodes[i] = nodes[up];
+                keys[i] = keys[up];
+                i = up;
+            }
+            nodes[i] = node;
+            keys[i] = key;
+        }
+
+        public bool TryDequeue(out int node, out float key)
+        {
+            if (size == 0) { node = -1; key = 0; return false; }
+            node = nodes[0];
+            key = keys[0];
+            int last = --size;
+            if (last > 0) SiftDown(nodes[last], keys[last]);
+            return true;
+        }
+
+        void SiftDown(int node, float key)
+        {
+            int i = 0, child;
+            while ((child = (i << 2) + 1) < size)
+            {
+                int min = child;
+                float minKey = keys[child];
+                int end = Math.Min(child + 4, size);
+                for (int c = child + 1; c < end; c++)
+                    if (keys[c] < minKey) { min = c; minKey = keys[c]; }
+                if (key <= minKey) break;
+                nodes[i] = nodes[min];
+                keys[i] = minKey;
+                i = min;
+            }
+            nodes[i] = node;
+            keys[i] = key;
+        }
     }
 }

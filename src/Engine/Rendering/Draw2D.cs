@@ -57,6 +57,10 @@ public struct DrawCommand
     public Vector2 A, B;     // line ends, circle centre, text top-left
     public Vector2 C, D;     // with A and B the corners of a quad: top-left, top-right, bottom-right, bottom-left
     public float Rotation;   // degrees: Image about the rect centre, Text about its top-left corner
+    // A quad's own texture place per corner (0..1, top-down), when CornerUv is set: a fan of a radial
+    // fill is no rectangle of the texture.
+    public bool CornerUv;
+    public Vector2 UvA, UvB, UvC, UvD;
 }
 
 /// <summary>
@@ -90,6 +94,15 @@ public sealed class DrawList
     /// <summary>A textured (or plain, when the texture is null) quad with any corners: rotated and scaled UI.</summary>
     public void Quad(Texture2D? tex, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, RectF uv, Color tint) =>
         commands.Add(new DrawCommand { Kind = DrawKind.Quad, Texture = tex, A = topLeft, B = topRight, C = bottomRight, D = bottomLeft, Uv = uv, Color = tint });
+
+    /// <summary>A textured quad whose corners each name their texture place (0..1, top-down).</summary>
+    public void Quad(Texture2D tex, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
+        Vector2 uvTopLeft, Vector2 uvTopRight, Vector2 uvBottomRight, Vector2 uvBottomLeft, Color tint) =>
+        commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Quad, Texture = tex, A = topLeft, B = topRight, C = bottomRight, D = bottomLeft, Color = tint,
+            CornerUv = true, UvA = uvTopLeft, UvB = uvTopRight, UvC = uvBottomRight, UvD = uvBottomLeft,
+        });
 
     public void Line(Vector2 a, Vector2 b, Color c, float thickness = 1) =>
         commands.Add(new DrawCommand { Kind = DrawKind.Line, A = a, B = b, Color = c, Radius = thickness });

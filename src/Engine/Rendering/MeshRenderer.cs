@@ -38,6 +38,9 @@ public sealed class MeshRenderer : Behaviour
 
     public bool IsVisible => visible;
 
+    /// <summary>The body this renderer is a part of, which may draw it together with the others.</summary>
+    public BodyRenderer? Body { get; internal set; }
+
     /// <summary>
     /// The renderer reports frustum visibility; changes reach the entity as "OnBecameVisible" and
     /// "OnBecameInvisible".

@@ -146,8 +146,12 @@ public sealed class UiDrawContext
             if (tex == null) List.Rect(r, c, radius * AxisScale);
             else List.Image(tex, r, uv, c);
         }
-        else List.Quad(tex, a, b, cc, d, uv, c);
+        else if (tex == null) List.Quad(tex, a, b, cc, d, uv, c);
+        else List.Quad(tex, a, b, cc, d, TexPlace(tl.Uv0), TexPlace(tr.Uv0), TexPlace(br.Uv0), TexPlace(bl.Uv0), c);
     }
+
+    // Vertex uvs count up from the bottom; the draw list's from the top.
+    static Vector2 TexPlace(Vector2 uv) => new(uv.X, 1 - uv.Y);
 
     static RectF UvPixels(Texture2D tex, Vector2 tl, Vector2 br)
     {

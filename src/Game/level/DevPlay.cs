@@ -59,6 +59,9 @@ public static class DevPlay
             GameData.challengeTaskMapName = c.Map.ToString();
             GameData.enemyMaxCount = GameData.enemyCount = c.Level > 0 ? c.Level : ChallengeEnemies;
             GameData.timeLimitCount = ChallengeSeconds;
+            // The challenge screen's wheels draw two weapons; a developer start takes the first pair.
+            if (GameData.challengeTaskWeaponA == GameData.MyGun.None) GameData.challengeTaskWeaponA = GameData.MyGun.Deagle;
+            if (GameData.challengeTaskWeaponB == GameData.MyGun.None) GameData.challengeTaskWeaponB = GameData.MyGun.AK47;
         }
         else
         {

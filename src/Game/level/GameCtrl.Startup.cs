@@ -78,6 +78,11 @@ public partial class GameCtrl
             levelModeShowUi?.SetActive(false);
             GameData.isPauseQuit = false;
             if (crosshair != null) crosshair.Assist = GameData.AutoLock > 0;
+            // The switch button carries the two weapons the challenge hands out, or it would
+            // reach for a saved pair the player does not hold.
+            weaponAName = ChallengeWeaponName(GameData.challengeTaskWeaponA, weaponAName);
+            weaponBName = ChallengeWeaponName(GameData.challengeTaskWeaponB, weaponBName);
+            UpdateSwitchWeapnBtnShow();
             OpenSideChoice();
         }
         else
@@ -105,6 +110,13 @@ public partial class GameCtrl
         }
         MatchButtonListen();
         ButtonListen();
+    }
+
+    static string ChallengeWeaponName(GameData.MyGun gun, string fallback)
+    {
+        if (gun != GameData.MyGun.None && WeaponSlotTable.Of(gun) is { } row) return row.ObjectName;
+        Log.Warning($"GameCtrl: the challenge names no weapon for the pair ({gun}); the switch keeps {fallback}");
+        return fallback;
     }
 
     // A new level starts clean: no death or end carried over, no editor, zoom, fire or skill state

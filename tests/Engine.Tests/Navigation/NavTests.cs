@@ -38,6 +38,42 @@ public class NavTests : GameTest
             Assert.False(CrossesWall(path.Corners[i - 1], path.Corners[i]));
     }
 
+    [Fact]
+    public void The_open_set_gives_nodes_in_the_runtime_queues_order_ties_included()
+    {
+        // Paths must not change with the search's own heap: among equal estimates it must give the
+        // same node the runtime's queue would, through growth, interleaved takes and a clear.
+        var rand = new System.Random(7);
+        var mine = new NavPathfinder.OpenSet();
+        var theirs = new PriorityQueue<int, float>();
+        for (int round = 0; round < 3; round++)
+        {
+            mine.Clear();
+            theirs.Clear();
+            for (int i = 0; i < 3000; i++)
+            {
+                if (rand.Next(3) > 0)
+                {
+                    float key = rand.Next(40) * 0.5f; // few distinct values: many ties
+                    mine.Enqueue(i, key);
+                    theirs.Enqueue(i, key);
+                }
+                else
+                {
+                    bool some = theirs.TryDequeue(out int a, out float ka);
+                    Assert.Equal(some, mine.TryDequeue(out int b, out float kb));
+                    if (some) Assert.Equal((a, ka), (b, kb));
+                }
+            }
+            while (theirs.TryDequeue(out int a, out float ka))
+            {
+                Assert.True(mine.TryDequeue(out int b, out float kb));
+                Assert.Equal((a, ka), (b, kb));
+            }
+            Assert.Equal(0, mine.Count);
+        }
+    }
+
     static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{actual} is not {expected}");
 
     static bool CrossesWall(Vector3 a, Vector3 b)

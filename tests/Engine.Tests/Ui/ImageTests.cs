@@ -82,6 +82,33 @@ public class ImageTests : UiTest
         }
     }
 
+    [Fact]
+    public void A_radial_fill_of_a_sprite_draws_each_corner_at_its_own_place_in_the_sprite()
+    {
+        // A round sprite filled in a ring: each fan triangle must sample the sprite where it lies,
+        // not the whole sprite stretched over the triangle (which drew a star).
+        var rt = Rect(Canvas.Transform, "Ring", new Vector2(100, 100));
+        var img = With<Image>(rt);
+        img.Sprite = Sheet();
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Radial360;
+        img.FillAmount = 0.6f;
+        Step();
+        var fans = Screen.Overlay.Commands.Where(c => c.Kind == DrawKind.Quad).ToList();
+        Assert.NotEmpty(fans);
+        var box = new RectF(480 - 50, 320 - 50, 100, 100);
+        foreach (var c in fans)
+        {
+            Assert.True(c.CornerUv);
+            foreach (var (p, uv) in new[] { (c.A, c.UvA), (c.B, c.UvB), (c.C, c.UvC), (c.D, c.UvD) })
+            {
+                // The sheet is 64 wide; the sprite its middle half.
+                Assert.Equal((16 + 32 * (p.X - box.X) / box.W) / 64, uv.X, 3);
+                Assert.Equal((p.Y - box.Y) / box.H, uv.Y, 3);
+            }
+        }
+    }
+
     sealed class UvRemap : Behaviour, IMeshModifier
     {
         public void ModifyMesh(List<UiVertex> vertices)

@@ -155,6 +155,32 @@ public class MatchTests : GameTest
     }
 
     [Fact]
+    public void A_challenge_s_switch_button_carries_and_swaps_its_own_two_weapons_and_offers_no_pair_picker()
+    {
+        GameData.challengeTaskWeaponA = GameData.MyGun.P90;
+        GameData.challengeTaskWeaponB = GameData.MyGun.M3;
+        Prefs.SetString("weaponAName", "01Deagle");
+        Prefs.SetString("weaponBName", "02AK47");
+        var s = LevelScenario.Load("Challenge:Warehouse:12");
+        s.Begin(GameData.Role.Police);
+        var c = s.Ctrl;
+        Assert.Equal(("05P90", "08M3"), (c.weaponAName, c.weaponBName));
+        Assert.True(c.P90Obj!.Entity.ActiveSelf && c.M3Obj!.Entity.ActiveSelf);
+        Assert.False(c.DeagleObj!.Entity.ActiveSelf || c.AK47Obj!.Entity.ActiveSelf);
+        Assert.False(c.settingSwitchWeaponBtn!.Entity.ActiveSelf);
+        var hub = c.myPlayerEvent!;
+        var held = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            c.OnClickSwtichWeaponBtn();
+            s.RunFor(1.5f);
+            held.Add(hub.CurrentWeaponName.Get());
+        }
+        Assert.Contains(held[0], new[] { "05P90", "08M3" });
+        Assert.Equal(held[0] == "05P90" ? ["05P90", "08M3", "05P90"] : new[] { "08M3", "05P90", "08M3" }, held);
+    }
+
+    [Fact]
     public void The_clock_counts_down_with_its_warnings_and_running_out_loses()
     {
         var s = LevelScenario.Load("Level:Dock:3");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
+using Engine.Rendering;
 using Kits.Ragdoll;
 
 namespace Game.Content.Characters;
@@ -36,6 +37,7 @@ public static class CharacterFactory
         {
             var rig = HumanRig.Build(root.Transform, size);
             CharacterLooks.Dress(rig, kind, variant);
+            BodyRenderer.Collect(root, CharacterLooks.Material);
             var animator = root.AddComponent<Animator>();
             animator.Controller = kind == CharacterKind.Zombie ? CharacterControllers.Zombie : CharacterControllers.Soldier;
             var puppet = root.AddComponent<Puppet>();
@@ -102,6 +104,7 @@ public static class CharacterFactory
         using (World.Batch())
         {
             PigLook.Dress(PigModel.BuildRig(root.Transform));
+            BodyRenderer.Collect(root, CharacterLooks.Material);
             root.AddComponent<Animator>().Controller = PigModel.Controller;
         }
         return root;

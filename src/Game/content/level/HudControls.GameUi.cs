@@ -69,6 +69,8 @@ public static partial class HudControls
         ctrl.silencerBtn = silencer.Get<Button>();
         ctrl.switchWeaponBtn = switchBtn.Get<Button>();
         ctrl.settingSwitchWeaponBtn = picker.Get<Button>();
+        // A challenge hands out its own two weapons: no pair to pick.
+        ctrl.HideUisInChallengeTask.Add(picker.Entity);
         ctrl.nextWeaponBtn = next.Get<Button>();
         ctrl.fpsText = fps.Get<Text>();
         ctrl.switchWeaponAPos = aPos.Transform;
