@@ -65,7 +65,7 @@ public class HeadlessRunTests
     {
         var output = RunWithoutDisplay("--soak", "3", "--seed", "1");
         Assert.Contains("Soak: levels played 3,", output);
-        Assert.Contains("stuck 0", output);
+        Assert.Contains("stuck 0, stuck on a result 0", output);
         Assert.Contains("Soak: exceptions 0, error lines 0", output);
         Assert.Contains("Soak: memory at end: managed", output);
         foreach (var mode in new[] { "Level", "Zombie", "Death" })

@@ -12,9 +12,9 @@ using TestSupport;
 namespace Window.Tests;
 
 /// <summary>
-/// The road of a first start in the real window, played by the autoplay with the mouse and the
-/// keys: the consent, Home, the menu, a level played to its result, and Home again, with a
-/// picture of each screen checked where its parts are.
+/// The road of a first start in the real window, played by the autoplay with the X server's
+/// pointer and keyboard: the consent, Home, the menu, a level played to its result, and Home
+/// again, with a picture of each screen checked where its parts are.
 /// </summary>
 public class RoadWindowTests : GameTest
 {
@@ -91,6 +91,9 @@ public class RoadWindowTests : GameTest
 
         VirtualDisplay.UseNullSound();
         using var display = new VirtualDisplay();
+        using var x = new FakeX11Input();
+        using var hands = new XHands(x);
+        player.Hands = hands;
         var options = HostOptions.Parse(["--script", script, "--quit-after", "400"], out var bad) ?? throw new InvalidOperationException(bad);
         var walk = Walk().GetEnumerator();
         Func<bool>? waiting = null;
@@ -112,6 +115,10 @@ public class RoadWindowTests : GameTest
             foreach (var s in shots.Values.Where(s => File.Exists(s.Path))) File.Copy(s.Path, Path.Combine(keep, Path.GetFileName(s.Path)), true);
         Assert.True(shots.ContainsKey("home-again"), $"the road stopped early; shots: {string.Join(", ", shots.Keys)}; pressed {string.Join(", ", player.Pressed)}");
         Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
+        // Every press went through the X server and came back through the window: the consent, the
+        // menu's four, the side and the result's at least; in play it held keys and fired.
+        Assert.True(hands.PointerMoves >= 6 && hands.ButtonEvents >= player.Pressed.Count && hands.KeyFramesSeen > 60,
+            $"{hands.PointerMoves} pointer moves, {hands.ButtonEvents} presses, {hands.KeyEvents} keys ({hands.KeyFramesSeen} frames seen) for {player.Pressed.Count} buttons");
 
         Assert.True(Load("consent").Count(Rect("consent", "AcceptBtn"), IsAccent) > 2000, "no Accept button on the consent dialog");
         foreach (var home in new[] { "home", "home-again" })

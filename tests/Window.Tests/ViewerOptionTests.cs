@@ -21,6 +21,15 @@ public class ViewerOptionTests
             var bench = GameProcess.RunUnderXvfb("--bench-map", "DustWall", "600", "--quit-after", "1");
             Assert.False(bench.TimedOut, "the bench did not stop at --quit-after:\n" + bench.Output);
             Assert.True(bench.ExitCode == 0, $"exit code {bench.ExitCode}:\n{bench.Output}");
+
+            // The report: every stage of the frame, and the pixels shaded (sky and world cover each at least once).
+            bench = GameProcess.RunUnderXvfb("--bench-map", "DustWall", "1");
+            Assert.True(bench.ExitCode == 0, $"exit code {bench.ExitCode}:\n{bench.Output}");
+            Assert.Matches(@"stages, ms a frame: simulation [\d.]+ \(physics [\d.]+, animation and ragdolls [\d.]+\), culling [\d.]+, submission [\d.]+, rasteriser [\d.]+, UI [\d.]+, swap [\d.]+", bench.Output);
+            var shaded = System.Text.RegularExpressions.Regex.Match(bench.Output, @"M pixels shaded \(([\d.]+) a screen pixel\)");
+            Assert.True(shaded.Success, bench.Output);
+            double perPixel = double.Parse(shaded.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(perPixel, 0.95, 4);
         }
         finally
         {

@@ -14,12 +14,39 @@ public sealed class BenchService(string label, float seconds) : IHostService
     /// <summary>Frames before measuring starts: the load's own, and one to settle.</summary>
     public const int SkippedFrames = 3;
 
-    readonly BenchStats stats = new();
+    readonly BenchStats stats = new() { PresentIsRest = true };
     readonly Stopwatch clock = new();
     long frames;
     double last;
 
-    public void Start(WindowHost host) { }
+    /// <summary>
+    /// Marks the host's draw passes: the first starts the drawing phase; the last waits for the
+    /// rasteriser, so the world's rasterising is timed apart from the display drawn over it.
+    /// </summary>
+    sealed class Mark(BenchService bench, bool first) : IDrawPass
+    {
+        public void Draw(int width, int height)
+        {
+            if (!bench.clock.IsRunning) return;
+            if (first)
+            {
+                bench.stats.Begin(BenchStats.Draw);
+                return;
+            }
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            bench.stats.Begin(BenchStats.Raster);
+            Gl.Finish();
+            bench.stats.EndPhases();
+        }
+    }
+
+    public void Start(WindowHost host)
+    {
+        host.Passes.Insert(0, new Mark(this, first: true));
+        host.Passes.Add(new Mark(this, first: false));
+        // On before the first frame, so the scene's preparation builds the counting variants too.
+        Render3DPass.Instance.CountPixels = true;
+    }
 
     public void Update()
     {

@@ -22,7 +22,7 @@ sealed class BenchStats
     readonly double[] framePhaseMs = new double[PhaseNames.Length];
     readonly double[] passMs = new double[Render3DPass.SectionNames.Length];
     readonly List<string> slowFrames = new();
-    long draws, triangles, phaseStart, simStart, physicsStart, animationStart;
+    long draws, triangles, pixels, pixelFrames, phaseStart, simStart, physicsStart, animationStart;
     double simMs, frameSimMs, physicsMs, animationMs;
     int currentPhase = -1;
     (double main, double raster, double other) cpuAtStart;
@@ -69,8 +69,25 @@ sealed class BenchStats
 
     public void EndPhases() => Begin(-1);
 
+    /// <summary>
+    /// Set when the loop times drawing and the rasteriser but not what follows them (the game's
+    /// window host: its display, the copy and the swap): that phase is then the rest of the frame.
+    /// </summary>
+    public bool PresentIsRest { get; init; }
+
     public void AddFrame(double ms, double atSeconds, Render3DPass pass)
     {
+        if (PresentIsRest)
+        {
+            double rest = Math.Max(0, ms - frameSimMs - framePhaseMs[Draw] - framePhaseMs[Raster]);
+            framePhaseMs[Present] += rest;
+            phaseMs[Present] += rest;
+        }
+        if (pass.LastPixelsShaded >= 0)
+        {
+            pixels += pass.LastPixelsShaded;
+            pixelFrames++;
+        }
         if (ms > SlowFrameMs && slowFrames.Count < 8)
         {
             var parts = PhaseNames.Select((name, i) => (name, framePhaseMs[i])).Where(p => p.Item2 > 0)
@@ -102,17 +119,25 @@ sealed class BenchStats
         int n = Math.Max(1, Frames);
         double avg = seconds * 1000 / n;
         double low = OnePercentLowMs(frameMs), worst = Frames == 0 ? 0 : frameMs.Max();
-        string phases = phaseMs.Any(p => p > 0)
-            ? string.Join(", ", PhaseNames.Select((name, i) => string.Create(inv, $"{name} {phaseMs[i] / n:0.00}")))
-            : string.Create(inv, $"sim {simMs / n:0.00}, drawing and display {Math.Max(0, avg - simMs / n):0.00}");
+        double culling = passMs[Render3DPass.CullingSectionIndex] / n;
+        // The simulation is timed by its own hooks; a loop that draws by itself also times its sim phase, the same span and a little more.
+        double sim = Math.Max(simMs, phaseMs[Sim]) / n;
+        string simulation = string.Create(inv, $"simulation {sim:0.00} (physics {physicsMs / n:0.00}, animation and ragdolls {animationMs / n:0.00})");
+        string last = PresentIsRest
+            ? string.Create(inv, $"display, copy and swap {phaseMs[Present] / n:0.00}")
+            : string.Create(inv, $"UI 0.00, swap {phaseMs[Present] / n:0.00}");
+        string phases = phaseMs[Draw] > 0
+            ? string.Create(inv, $"{simulation}, culling {culling:0.00}, submission {Math.Max(0, phaseMs[Draw] / n - culling):0.00}, rasteriser {phaseMs[Raster] / n:0.00}, {last}")
+            : string.Create(inv, $"{simulation}, drawing and display {Math.Max(0, avg - sim):0.00}");
+        string shaded = pixelFrames == 0 ? "" : string.Create(inv, $", {pixels / (double)pixelFrames / 1e6:0.00} M pixels shaded ({pixels / (double)pixelFrames / Math.Max(1, width * height):0.00} a screen pixel)");
         string sections = string.Join(", ", Render3DPass.SectionNames.Select((name, i) => string.Create(inv, $"{name} {passMs[i] / n:0.00}")));
         var cpu = CpuTimes.Read();
         string slow = slowFrames.Count == 0 ? "" : $"\n  frames over {SlowFrameMs} ms: " + string.Join("; ", slowFrames);
         return string.Create(inv,
             $"{label}: {Frames} frames in {seconds:0.00} s at {width}x{height}\n" +
             $"  average {avg:0.00} ms ({Frames / Math.Max(seconds, 1e-9):0.0} fps), 1 % low {low:0.00} ms ({1000 / Math.Max(low, 1e-9):0.0} fps), worst {worst:0.00} ms\n" +
-            $"  {draws / n} draws, {triangles / n} triangles a frame\n" +
-            $"  ms a frame: {phases} (in the simulation: physics {physicsMs / n:0.00}, animation and ragdolls {animationMs / n:0.00})\n" +
+            $"  {draws / n} draws, {triangles / n} triangles a frame{shaded}\n" +
+            $"  stages, ms a frame: {phases}\n" +
             $"  draw pass ms: {sections}\n" +
             $"  CPU ms a frame: main thread {(cpu.main - cpuAtStart.main) / n:0.00}, rasteriser threads {(cpu.raster - cpuAtStart.raster) / n:0.00}, other threads {(cpu.other - cpuAtStart.other) / n:0.00}\n" +
             $"  memory {Environment.WorkingSet / (1024 * 1024)} MB, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / 1024.0 / n:0.0} KB allocated a frame on the main thread, {GC.CollectionCount(2) - gen2AtStart} gen-2 collections while measured{slow}");

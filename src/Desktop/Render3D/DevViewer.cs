@@ -209,6 +209,8 @@ public static class DevViewer
     {
         var path = map.Spawns.Select(s => s.Position + new Vector3(0, EyeHeight, 0)).ToList();
         var pass = Render3DPass.Instance;
+        // From the first frame, so the scene's preparation builds the counting variants too.
+        pass.CountPixels = true;
         var stats = new BenchStats();
         stats.HookSimulation();
         // The load's own frames: the first prepares the scene for drawing, the second settles physics.

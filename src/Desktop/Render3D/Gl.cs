@@ -62,6 +62,40 @@ static class Gl
         glClear(ColorBufferBit | DepthBufferBit);
     }
 
+    const uint SamplesPassed = 0x8914, QueryResultValue = 0x8866;
+
+    [DllImport("libGL.so.1", EntryPoint = "glGenQueries")]
+    static extern unsafe void glGenQueries(int n, uint* ids);
+
+    [DllImport("libGL.so.1", EntryPoint = "glBeginQuery")]
+    static extern void glBeginQuery(uint target, uint id);
+
+    [DllImport("libGL.so.1", EntryPoint = "glEndQuery")]
+    static extern void glEndQuery(uint target);
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetQueryObjectuiv")]
+    static extern unsafe void glGetQueryObjectuiv(uint id, uint pname, uint* value);
+
+    public static unsafe uint NewQuery()
+    {
+        uint id;
+        glGenQueries(1, &id);
+        return id;
+    }
+
+    /// <summary>Counts the pixels that pass the depth test until <see cref="EndPixelCount"/>.</summary>
+    public static void BeginPixelCount(uint query) => glBeginQuery(SamplesPassed, query);
+
+    public static void EndPixelCount() => glEndQuery(SamplesPassed);
+
+    /// <summary>The count (waits for the rasteriser if the counted pixels are not all drawn yet).</summary>
+    public static unsafe long QueryResult(uint query)
+    {
+        uint value;
+        glGetQueryObjectuiv(query, QueryResultValue, &value);
+        return value;
+    }
+
     /// <summary>System.Numerics keeps row vectors; raylib expects the transpose.</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 m) => Matrix4x4.Transpose(m);
 }

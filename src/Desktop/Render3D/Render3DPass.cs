@@ -46,11 +46,18 @@ public sealed class Render3DPass : IDrawPass, IDisposable
 
     static float DistanceTo(Bounds b, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p);
 
+    /// <summary>The squared distance from a point to the farthest corner of a box.</summary>
+    static float FarthestSquared(Bounds b, Vector3 p) => Vector3.Max(Vector3.Abs(p - b.Min), Vector3.Abs(p - b.Max)).LengthSquared();
+
     Render3DPass() => bodies = new BodyBatches(cache);
 
     /// <summary>Parts of the pass whose CPU time the benchmark reports, in milliseconds of the last frame.</summary>
-    public static readonly string[] SectionNames = { "setup", "static", "moving", "sky", "blended", "effects", "minimap" };
-    const int SetupSection = 0, StaticSection = 1, MovingSection = 2, SkySection = 3, BlendedSection = 4, EffectsSection = 5, MinimapSection = 6;
+    public static readonly string[] SectionNames = { "setup", "static", "moving", "sky", "blended", "effects", "minimap", "culling" };
+    const int SetupSection = 0, StaticSection = 1, MovingSection = 2, SkySection = 3, BlendedSection = 4, EffectsSection = 5, MinimapSection = 6,
+        CullingSection = 7;
+
+    /// <summary>Where the benchmark finds the culling time among <see cref="SectionMs"/>.</summary>
+    public const int CullingSectionIndex = CullingSection;
     public double[] SectionMs { get; } = new double[SectionNames.Length];
     int section = -1;
     long sectionStart;
@@ -100,11 +107,28 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         return true;
     }
 
+    /// <summary>Counts the pixels that pass the depth test each frame (for the benchmarks: a query costs the rasteriser a little).</summary>
+    public bool CountPixels { get; set; }
+
+    /// <summary>Pixels shaded by the last counted frame, -1 when not counted.</summary>
+    public long LastPixelsShaded { get; private set; } = -1;
+
+    uint pixelQuery;
+    bool queryOpen;
+
     public void Draw(int width, int height)
     {
         if (!EnsureInit()) return;
         Array.Clear(SectionMs);
         Section(SetupSection);
+        if (CountPixels)
+        {
+            if (pixelQuery == 0) pixelQuery = Gl.NewQuery();
+            // Last frame's count is ready: the frame has been shown since.
+            if (queryOpen) LastPixelsShaded = Gl.QueryResult(pixelQuery);
+            Gl.BeginPixelCount(pixelQuery);
+            queryOpen = true;
+        }
         cache.BeginFrame();
         foreach (var m in statics.Refresh()) cache.Forget(m);
         Rlgl.DrawRenderBatchActive();
@@ -145,6 +169,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Section(MinimapSection);
         if (map != null && map.ShowOnScreen) minimap!.DrawToScreen(map, this);
+        if (CountPixels) Gl.EndPixelCount();
         if (Time.FrameCount % 300 == 0) cache.Evict(600);
         Section(-1);
     }
@@ -211,6 +236,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             {
                 shader.ForceLamps = lamps;
                 DrawMesh(WarmQuad, opaque, at);
+                DrawMesh(WarmQuad, opaque, at, clearAir: true);
                 if (shader.CanInstance) DrawInstanced(WarmQuad, opaque, copies);
                 if (shader.CanDrawBodies) DrawBodies(WarmBody, opaque, copies, 1);
             }
@@ -298,30 +324,41 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         float Score(Light l) => l.Intensity * l.Range / (1 + Vector3.Distance(l.Transform.Position, view.Position));
     }
 
-    /// <summary>After the opaque world, at the far plane, so covered pixels are never shaded twice.</summary>
-    void DrawSky()
+    /// <summary>The sky's grid over the screen, in clip space: uploaded once, not sent vertex by vertex each frame.</summary>
+    static readonly EMesh SkyGrid = BuildSkyGrid();
+
+    static EMesh BuildSkyGrid()
     {
-        Rlgl.DisableDepthMask();
-        Raylib.BeginShaderMode(shader!.Sky);
         const int cols = 24, rows = 14;
+        var mesh = new EMesh("Sky") { Positions = new Vector3[(cols + 1) * (rows + 1)], Indices = new int[cols * rows * 6] };
+        for (int y = 0; y <= rows; y++)
+            for (int x = 0; x <= cols; x++)
+                mesh.Positions[y * (cols + 1) + x] = new Vector3(-1 + 2f * x / cols, -1 + 2f * y / rows, 0);
+        int i = 0;
         for (int y = 0; y < rows; y++)
-        {
-            Rlgl.CheckRenderBatchLimit(cols * 4);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(255, 255, 255, 255);
-            float y0 = -1 + 2f * y / rows, y1 = -1 + 2f * (y + 1) / rows;
             for (int x = 0; x < cols; x++)
             {
-                float x0 = -1 + 2f * x / cols, x1 = -1 + 2f * (x + 1) / cols;
-                Rlgl.Vertex3f(x0, y0, 0);
-                Rlgl.Vertex3f(x1, y0, 0);
-                Rlgl.Vertex3f(x1, y1, 0);
-                Rlgl.Vertex3f(x0, y1, 0);
+                int a = y * (cols + 1) + x, b = a + 1, c = a + cols + 1, d = c + 1;
+                foreach (int v in new[] { a, b, d, a, d, c }) mesh.Indices[i++] = v;
             }
-            Rlgl.End();
+        mesh.Changed();
+        return mesh;
+    }
+
+    /// <summary>After the opaque world, at the far plane, so covered pixels are never shaded twice.</summary>
+    unsafe void DrawSky()
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(shader!.Sky.Id);
+        foreach (var chunk in cache.Get(SkyGrid))
+        {
+            if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
+            Rlgl.DrawVertexArrayElements(0, chunk.TriangleCount * 3, null);
+            Rlgl.DisableVertexArray();
         }
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         LastDrawCalls++;
     }
@@ -341,11 +378,11 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     internal static Engine.Color DiffuseOf(Material m) =>
         m.Shader is ShaderKind.AlphaBlended or ShaderKind.Additive ? m.Color * (m.GetColor(Material.TintColorName) * 2f) : m.Color;
 
-    internal unsafe void DrawMesh(EMesh mesh, Material m, Matrix4x4 world)
+    internal unsafe void DrawMesh(EMesh mesh, Material m, Matrix4x4 world, bool clearAir = false)
     {
         var chunks = cache.Get(mesh);
         if (chunks.Length == 0) return;
-        var program = BeginMaterial(m, shader!.Use(m.Shader, m.Tiling));
+        var program = BeginMaterial(m, shader!.Use(m.Shader, m.Tiling, clearAir: clearAir));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = Gl.ToRaylib(world);
         int modelLoc = program.Locs[(int)ShaderLocationIndex.MatrixModel], normalLoc = program.Locs[(int)ShaderLocationIndex.MatrixNormal];
@@ -494,7 +531,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         var culler = view.Culler();
         bool Seen(Bounds b) => frustumTest ? culler.MayContain(b) : area is not { } a || a.Intersects(b);
         bool timed = section != MinimapSection;
-        if (timed) Section(StaticSection);
+        if (timed) Section(CullingSection);
         // Near batches first, so farther pixels fail the depth test before they are shaded.
         visibleBatches.Clear();
         foreach (var b in statics.Batches)
@@ -504,12 +541,15 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             visibleBatches.Add((DistanceTo(b.Bounds, view.Position), b));
         }
         visibleBatches.Sort((a, b) => a.Item1.CompareTo(b.Item1));
-        foreach (var (_, b) in visibleBatches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
+        if (timed) Section(StaticSection);
+        float clear = shader!.ClearWithin;
+        foreach (var (_, b) in visibleBatches)
+            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, clearAir: FarthestSquared(b.Bounds, view.Position) < clear * clear);
 
         if (!includeMoving) return;
         // Moving renderers: culled one by one, then copies of one mesh and material drawn together,
         // and the parts of each body (a character) with the others of its look in one call.
-        if (timed) Section(MovingSection);
+        if (timed) Section(CullingSection);
         groups.Clear();
         bool instancing = Instancing && shader!.CanInstance;
         bool drawBodies = instancing && shader!.CanDrawBodies;
@@ -537,6 +577,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             foreach (var body in RenderList<BodyRenderer>.Items)
                 if (bodies.WasSeen(body) && bodies.MaterialOf(body) is { } bodyMaterial)
                     bodies.Add(body, bodyMaterial, view.Position, FarMeshes);
+        if (timed) Section(MovingSection);
         foreach (var g in groups.Groups)
         {
             if (instancing && g.Count >= MinInstances)
@@ -579,6 +620,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     {
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         instanceBuffer = 0;
+        pixelQuery = 0;
+        queryOpen = false;
+        LastPixelsShaded = -1;
         instanceCapacity = 0;
         effects = null;
         minimap?.Dispose();

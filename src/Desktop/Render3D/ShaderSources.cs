@@ -7,20 +7,28 @@ namespace Desktop.Render3D;
 /// </summary>
 static class ShaderSources
 {
+    // Software GL runs every pixel through all of this, both sides of each branch included, and a
+    // division or square root costs it many multiplications: what is the same across the view is
+    // worked out once on the CPU (see WorldShader.SetFrame), and divisions are shared.
     const string Grading = """
         uniform vec4 fogColorOn;   // rgb, on
-        uniform vec4 fogParams;    // start, end, density
+        uniform vec4 fogParams;    // linear: 1 / (end - start), -start / (end - start); density (zero when off)
         uniform vec4 grade;        // exposure multiplier, contrast, saturation, vignette
         uniform vec3 gradeTint;
-        uniform vec4 viewportRect; // x, y, w, h in pixels
+        uniform vec4 viewportRect; // x, y of the viewport and 1 / its width and height, in pixels
         float fogFor(float dist) {
-            if (fogParams.z > 0.0) return 1.0 - exp(-fogParams.z * dist);
-            return clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        #ifdef EXP_FOG
+            return 1.0 - exp(-fogParams.z * dist);
+        #else
+            return clamp(dist * fogParams.x + fogParams.y, 0.0, 1.0);
+        #endif
         }
         vec3 shoulder(vec3 c) {
-            // Highlights roll off instead of clipping, so a bright sun keeps the sand's texture.
+            // Highlights roll off instead of clipping, so a bright sun keeps the sand's texture:
+            // over / (1 + 3.3 over) in each channel, with one division for the three.
             vec3 over = max(c - 0.8, 0.0);
-            return min(c, 0.8) + over / (1.0 + over * 3.3);
+            vec3 d = 1.0 + over * 3.3;
+            return min(c, 0.8) + over * vec3(d.y * d.z, d.x * d.z, d.x * d.y) / (d.x * d.y * d.z);
         }
         // uv: the point's place in the viewport, -0.5..0.5 across and up.
         vec3 gradeColorAt(vec3 c, bool additive, bool lit, vec2 uv) {
@@ -35,18 +43,17 @@ static class ShaderSources
         """;
 
     const string FragmentGrading = Grading + """
-        uniform vec4 depthParams;  // near, far, tan of half the view across and up
+        uniform vec4 depthParams;  // near times far, far, far - near
+        uniform vec2 viewTan;      // tan of half the view across and up
+        vec2 viewUv() { return (gl_FragCoord.xy - viewportRect.xy) * viewportRect.zw; }
         vec3 gradeColor(vec3 c, bool additive, bool lit) {
-            return gradeColorAt(c, additive, lit, (gl_FragCoord.xy - viewportRect.xy) / viewportRect.zw - 0.5);
+            return gradeColorAt(c, additive, lit, viewUv() - 0.5);
         }
         // The distance from the eye, worked out from the pixel's place and depth: no per-vertex
         // position to interpolate, which is most of what software GL spends per pixel.
         float fogAmount() {
-            if (fogColorOn.w < 0.5) return 0.0;
-            float n = depthParams.x, f = depthParams.y;
-            float depth = 2.0 * n * f / (f + n - (gl_FragCoord.z * 2.0 - 1.0) * (f - n));
-            vec2 ndc = (gl_FragCoord.xy - viewportRect.xy) / viewportRect.zw * 2.0 - 1.0;
-            return fogFor(depth * length(vec3(ndc * depthParams.zw, 1.0)));
+            float depth = depthParams.x / (depthParams.y - gl_FragCoord.z * depthParams.z);
+            return fogFor(depth * length(vec3((viewUv() * 2.0 - 1.0) * viewTan, 1.0)));
         }
         """;
 
@@ -136,8 +143,13 @@ static class ShaderSources
     /// <summary>
     /// The opaque build has no discard, so software GL can reject hidden pixels before shading them.
     /// </summary>
-    public static string WorldFragment(bool blended, bool pointLights = false) =>
-        "#version 330\n" + (blended ? "#define BLENDED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") + WorldFragmentBody;
+    /// <remarks>
+    /// The clear-air build leaves fog out, for draws that lie wholly nearer than where the fog
+    /// starts: the fog is most of the per-pixel arithmetic, and there it adds nothing.
+    /// </remarks>
+    public static string WorldFragment(bool blended, bool pointLights = false, bool expFog = false, bool clearAir = false) =>
+        "#version 330\n" + (blended ? "#define BLENDED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") +
+        (expFog ? "#define EXP_FOG\n" : "") + (clearAir ? "#define CLEAR_AIR\n" : "") + WorldFragmentBody;
 
     const string WorldFragmentBody = """
         in vec2 fragUv;
@@ -176,7 +188,11 @@ static class ShaderSources
                 c += base.rgb * fragColor * extra;
             }
         #endif
+        #ifdef CLEAR_AIR
+            float f = 0.0;
+        #else
             float f = fogAmount();
+        #endif
             // Software GL runs both sides of a branch, so each build holds only the paths its modes take.
         #ifdef BLENDED
             if (mode == 3) {

@@ -46,28 +46,43 @@ sealed class WorldShader : IDisposable
         }
     }
 
-    readonly Program world, worldLamps, fx, sky, inst, instLamps;
-    readonly Program? body, bodyLamps;
-    readonly Program[] worlds, all;
+    Program world = null!, worldLamps = null!, fx = null!, inst = null!, instLamps = null!, worldClear = null!, worldLampsClear = null!;
+    Program? body, bodyLamps;
+    readonly Program sky;
+    Program[] worlds = null!, all = null!;
     readonly Dictionary<Program, (int mode, Vector2 tiling)> current = new();
     int frameLights;
 
+    /// <summary>Whether the world programs are the build with exponential fog (no map uses it, so it is built only when asked for).</summary>
+    bool expFog;
+
     public WorldShader()
     {
-        world = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false));
-        worldLamps = new Program(ShaderSources.WorldVertex(false, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true));
-        fx = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(true));
         sky = new Program(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        inst = new Program(ShaderSources.WorldVertex(true), ShaderSources.WorldFragment(false));
-        instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true));
-        worlds = [world, worldLamps, fx, inst, instLamps];
-        all = [world, worldLamps, fx, sky, inst, instLamps];
+        BuildWorld(expFog: false);
+    }
+
+    void BuildWorld(bool expFog)
+    {
+        this.expFog = expFog;
+        world = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false, expFog: expFog));
+        worldLamps = new Program(ShaderSources.WorldVertex(false, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
+        fx = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(true, expFog: expFog));
+        inst = new Program(ShaderSources.WorldVertex(true), ShaderSources.WorldFragment(false, expFog: expFog));
+        instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
+        worldClear = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false, clearAir: true));
+        worldLampsClear = new Program(ShaderSources.WorldVertex(false, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, clearAir: true));
+        worlds = [world, worldLamps, fx, inst, instLamps, worldClear, worldLampsClear];
+        all = [world, worldLamps, fx, sky, inst, instLamps, worldClear, worldLampsClear];
+        current.Clear();
         // Bodies need room for at least a few characters' part matrices beside the other uniforms.
         int vectors = Math.Min(MaxBoneVectors, (Gl.MaxVertexUniformVectors() - 128) / 4 * 4);
+        BoneMatrices = 0;
+        body = bodyLamps = null;
         if (vectors >= MinBoneVectors)
         {
-            body = new Program(ShaderSources.BodyVertex(vectors), ShaderSources.WorldFragment(false));
-            bodyLamps = new Program(ShaderSources.BodyVertex(vectors, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true));
+            body = new Program(ShaderSources.BodyVertex(vectors), ShaderSources.WorldFragment(false, expFog: expFog));
+            bodyLamps = new Program(ShaderSources.BodyVertex(vectors, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
             if (Compiled(body) && Compiled(bodyLamps) && body.Loc("bones") >= 0 && bodyLamps.Loc("bones") >= 0)
             {
                 BoneMatrices = vectors / 4;
@@ -98,12 +113,27 @@ sealed class WorldShader : IDisposable
         }
     }
 
+    /// <summary>Changes whenever the world programs are built anew (their variants then need warming).</summary>
+    public int Generation { get; private set; }
+
+    void UseFogKind(bool exponential)
+    {
+        if (exponential == expFog) return;
+        foreach (var p in worlds) Raylib.UnloadShader(p.Shader);
+        BuildWorld(exponential);
+        Generation++;
+        Engine.Log.Info($"World shaders rebuilt for {(exponential ? "exponential" : "linear")} fog");
+    }
+
+    /// <summary>The viewport as the fragment programs take it: its corner and the reciprocals of its size.</summary>
+    static Vector4 ViewportUniform(Vector4 pixels) => new(pixels.X, pixels.Y, 1 / MathF.Max(pixels.Z, 1), 1 / MathF.Max(pixels.W, 1));
+
     const int MaxBoneVectors = 2048, MinBoneVectors = 4 * 4 * 24;
 
     static bool Compiled(Program p) => p.Shader.Id != 0 && p.Shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Part matrices one body draw can hold (0 when the body build is unavailable).</summary>
-    public int BoneMatrices { get; }
+    public int BoneMatrices { get; private set; }
 
     public bool CanDrawBodies => body != null;
 
@@ -133,9 +163,15 @@ sealed class WorldShader : IDisposable
         var sc = sun != null ? V(sun.Color) * sun.Intensity : Vector3.Zero;
         bool fog = profile.Fog || RenderSettings.Fog;
         var fogColor = profile.Fog ? profile.FogColor : RenderSettings.FogColor;
-        var fogParams = profile.Fog
-            ? new Vector4(profile.FogStart, profile.FogEnd, profile.FogDensity, 0)
-            : new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, 0);
+        var (start, end, density) = profile.Fog
+            ? (profile.FogStart, profile.FogEnd, profile.FogDensity)
+            : (RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity);
+        // Without fog the parameters are zero, which either build takes as clear air.
+        if (fog) UseFogKind(density > 0);
+        ClearWithin = !fog ? float.PositiveInfinity : density > 0 ? 0 : start;
+        // Linear fog as one multiply and add; all zero leaves everything clear.
+        float span = MathF.Max(end - start, 0.001f);
+        var fogParams = fog ? new Vector4(1 / span, -start / span, density, 0) : Vector4.Zero;
 
         int n = Math.Min(MaxPointLights, pointLights.Count);
         var pr = lightPosRange;
@@ -159,8 +195,9 @@ sealed class WorldShader : IDisposable
             p.Set("fogParams", fogParams, ShaderUniformDataType.Vec4);
             p.Set("grade", new Vector4(MathF.Pow(2, profile.Exposure), profile.Contrast, profile.Saturation, profile.Vignette), ShaderUniformDataType.Vec4);
             p.Set("gradeTint", V(profile.Tint), ShaderUniformDataType.Vec3);
-            p.Set("viewportRect", viewportPixels, ShaderUniformDataType.Vec4);
-            p.Set("depthParams", new Vector4(view.Near, view.Far, tanHalf * view.Aspect, tanHalf), ShaderUniformDataType.Vec4);
+            p.Set("viewportRect", ViewportUniform(viewportPixels), ShaderUniformDataType.Vec4);
+            p.Set("depthParams", new Vector4(view.Near * view.Far, view.Far, view.Far - view.Near, 0), ShaderUniformDataType.Vec4);
+            p.Set("viewTan", new Vector2(tanHalf * view.Aspect, tanHalf), ShaderUniformDataType.Vec2);
         }
         foreach (var p in worlds)
         {
@@ -185,11 +222,13 @@ sealed class WorldShader : IDisposable
         foreach (var p in worlds)
         {
             p.Set("fogColorOn", Vector4.Zero, ShaderUniformDataType.Vec4);
+            p.Set("fogParams", Vector4.Zero, ShaderUniformDataType.Vec4);
             p.Set("grade", new Vector4(1, 1, 1, 0), ShaderUniformDataType.Vec4);
             p.Set("gradeTint", Vector3.One, ShaderUniformDataType.Vec3);
-            p.Set("viewportRect", viewportPixels, ShaderUniformDataType.Vec4);
+            p.Set("viewportRect", ViewportUniform(viewportPixels), ShaderUniformDataType.Vec4);
             p.Set("lightCount", 0, ShaderUniformDataType.Int);
         }
+        ClearWithin = float.PositiveInfinity;
         frameLights = 0;
         current.Clear();
     }
@@ -213,12 +252,22 @@ sealed class WorldShader : IDisposable
         fixed (Matrix4x4* m = parts) Rlgl.SetUniform(p.Loc("bones"), m, (int)ShaderUniformDataType.Vec4, parts.Length * 4);
     }
 
-    /// <summary>The program for a material kind, with its mode and tiling set; the instanced build only for opaque kinds.</summary>
-    public Shader Use(ShaderKind kind, float tile, bool instanced = false)
+    /// <summary>Nothing nearer than this many metres is fogged in the current view (infinite without fog).</summary>
+    public float ClearWithin { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// The program for a material kind, with its mode and tiling set; the instanced build only for
+    /// opaque kinds; <paramref name="clearAir"/> picks the build without fog for a plain opaque draw
+    /// that lies wholly within <see cref="ClearWithin"/>.
+    /// </summary>
+    public Shader Use(ShaderKind kind, float tile, bool instanced = false, bool clearAir = false)
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
         bool lamps = m == 0 && (frameLights > 0 || ForceLamps);
-        var p = m < 2 ? (instanced && CanInstance ? (lamps ? instLamps : inst) : (lamps ? worldLamps : world)) : fx;
+        var p = m >= 2 ? fx
+            : instanced && CanInstance ? (lamps ? instLamps : inst)
+            : clearAir ? (lamps ? worldLampsClear : worldClear)
+            : lamps ? worldLamps : world;
         return Prepare(p, kind, tile);
     }
 

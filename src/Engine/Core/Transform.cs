@@ -13,6 +13,8 @@ public sealed class Transform
 
     Matrix4x4 worldMatrix = Matrix4x4.Identity;
     bool worldDirty = true;
+    Quaternion worldRotation = Quaternion.Identity;
+    bool rotationDirty = true;
 
     internal Transform(Entity entity) => Entity = entity;
 
@@ -180,7 +182,18 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (parent == null) return localRotation;
+            // Kept until the next change here or above: a bone deep in a body was worked out up
+            // the whole chain each time it was read.
+            if (rotationDirty)
+            {
+                worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -259,6 +272,7 @@ public sealed class Transform
     void MarkDirty()
     {
         worldDirty = true;
+        rotationDirty = true;
         Version++;
         foreach (var c in children) c.MarkDirty();
     }

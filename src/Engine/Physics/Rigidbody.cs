@@ -117,6 +117,9 @@ public sealed class Rigidbody : Behaviour
         jbody.Tag = this;
         jbody.Position = J.V(Transform.Position);
         jbody.Orientation = J.Q(Transform.Rotation);
+        // Kinematic before the shapes go in: the broad phase files them once, with the pairs a
+        // kinematic body keeps, rather than as a free body's and again when the type changes.
+        if (isKinematic) jbody.MotionType = MotionType.Kinematic;
         jbody.BeginCollide += OnBegin;
         jbody.EndCollide += OnEnd;
         PhysicsWorld.bodies.Add(this);

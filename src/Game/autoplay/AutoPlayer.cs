@@ -29,12 +29,13 @@ public sealed class AutoPlayer
     readonly HashSet<Button> skippedVideos = new();
     Vector2 look;
     bool fire;
-    Vector2? cursor;
     double nextThink;
     string? lastScene;
 
-    // A click takes three frames, as a mouse does: move there, press, release.
-    int clickStage;
+    // A click takes at least three frames, as a mouse does: move there, press, release; each step
+    // waits until the devices show the last one.
+    const int ClickPatienceFrames = 120;
+    int clickStage, clickFrames;
     Vector2 clickAt;
     Func<bool>? clickStillThere;
     bool clickWasVideo, clickIsPlanned;
@@ -64,6 +65,9 @@ public sealed class AutoPlayer
 
     /// <summary>The planned buttons not pressed yet.</summary>
     public IEnumerable<string> Planned => plan;
+
+    /// <summary>Where its inputs go; by default straight into the devices' record of each frame.</summary>
+    public IPlayerHands Hands { get; set; } = new DirectHands();
 
     /// <summary>Lets go of everything and does nothing while set (a test taking a picture of a screen).</summary>
     public bool Suspended { get; set; }
@@ -111,13 +115,7 @@ public sealed class AutoPlayer
         Apply();
     }
 
-    void Apply()
-    {
-        Input.Raw.Keys.UnionWith(keys);
-        if (fire || clickStage == 3) Input.Raw.Mouse[0] = true;
-        if (cursor is Vector2 c) Input.Raw.MousePosition = c;
-        Input.Raw.MouseDelta += look;
-    }
+    void Apply() => Hands.Apply(keys, fire || clickStage == 3, clickStage > 0 ? clickAt : null, look);
 
     // ---- what the fighter asks for ----
 
@@ -147,15 +145,21 @@ public sealed class AutoPlayer
         clickWhat = what;
         clickButton = button;
         clickStillThere = stillThere;
-        cursor = at;
         clickStage = 2;
+        clickFrames = 0;
     }
 
     void AdvanceClick(double now)
     {
-        cursor = clickAt;
+        if (++clickFrames > ClickPatienceFrames)
+        {
+            Log.Warning($"Autoplay: the devices never showed the click on {clickWhat}");
+            AbortClick();
+            return;
+        }
         if (clickStage == 2)
         {
+            if (!Hands.PointerIsAt(clickAt)) return;
             // The cursor is there: press, if what was aimed at is still under it (a panel may still be sliding in).
             if (clickStillThere?.Invoke() == false)
             {
@@ -165,6 +169,7 @@ public sealed class AutoPlayer
             clickStage = 3;
             return;
         }
+        if (!Hands.ButtonIsDown) return;
         clickStage = 0;
         if (pressed.Count >= 200) pressed.RemoveRange(0, 100);
         pressed.Add(clickWhat);
@@ -212,6 +217,8 @@ public sealed class AutoPlayer
     {
         ScreenReader.VisibleButtons(visible);
         if (visible.Count == 0) return;
+        // The service layer's prompts (a review, the offline notice) sit over any screen: not now.
+        if (TryPress(ServicePrompts)) return;
         var ctrl = GameCtrl.GetInstance();
         if (plan.Count > 0)
         {
@@ -235,6 +242,7 @@ public sealed class AutoPlayer
     }
 
     static readonly string[] Consent = ["AcceptBtn"];
+    static readonly string[] ServicePrompts = ["LaterBtn"];
     static readonly string[] LayoutEditor = ["CustomBtn"];
     static readonly string[] Sides = ["PoliceBtn", "TerroristBtn"];
     static readonly string[] Resume = ["ResumeBtn", "CloseCustomBtn"];

@@ -15,8 +15,13 @@ namespace Game.Autoplay;
 /// </summary>
 public sealed class Soak
 {
-    /// <summary>Game seconds a level may take before it counts as stuck and the soak moves on.</summary>
+    /// <summary>
+    /// Seconds a level may take before it counts as stuck and the soak moves on; counted on the
+    /// unscaled clock, since a level stalled behind a panel stops game time.
+    /// </summary>
     public const float LevelLimitSeconds = 12 * 60;
+    /// <summary>Seconds a result screen may stay before the way out counts as stuck.</summary>
+    public const float ResultLimitSeconds = 90;
     public const int MemoryCheckpoint = 10;
     const int MaxDistinctErrors = 20;
 
@@ -30,7 +35,7 @@ public sealed class Soak
     readonly Dictionary<string, int> errorCounts = new();
     readonly List<string> errorOrder = new();
     DevPlay.Choice? current;
-    double levelStart;
+    double levelStart, resultAt;
     bool resultSeen, leaving;
     double homeSince = -1, wallAtStart;
     readonly Stopwatch wall = Stopwatch.StartNew();
@@ -50,6 +55,8 @@ public sealed class Soak
     public int Losses { get; private set; }
     /// <summary>Levels that reached no result within <see cref="LevelLimitSeconds"/>.</summary>
     public int Stuck { get; private set; }
+    /// <summary>Levels whose result screen the autoplay found no way out of within <see cref="ResultLimitSeconds"/>.</summary>
+    public int StuckOnResult { get; private set; }
     public int Exceptions { get; private set; }
     public int ErrorLines { get; private set; }
     /// <summary>The distinct error lines, first come first, with their counts.</summary>
@@ -103,7 +110,7 @@ public sealed class Soak
         current = ChoiceFor(Played + Stuck);
         resultSeen = leaving = false;
         homeSince = -1;
-        levelStart = Time.Now;
+        levelStart = Time.RealSinceStart;
         wallAtStart = wall.Elapsed.TotalSeconds;
         start(current);
     }
@@ -115,10 +122,11 @@ public sealed class Soak
         if (!resultSeen && ctrl is { hasShowGameResultUi: true })
         {
             resultSeen = true;
+            resultAt = Time.RealSinceStart;
             if (ctrl.isPlayerWin) Wins++;
             else Losses++;
             report(string.Create(CultureInfo.InvariantCulture,
-                $"Soak {Played + Stuck + 1}/{levels}: {Describe(current)} {(ctrl.isPlayerWin ? "won" : ctrl.isTimeOut ? "timed out" : "lost")} after {Time.Now - levelStart:0} s, {ctrl.playerKillCount} kills ({wall.Elapsed.TotalSeconds - wallAtStart:0.0} s of wall time)"));
+                $"Soak {Played + Stuck + 1}/{levels}: {Describe(current)} {(ctrl.isPlayerWin ? "won" : ctrl.isTimeOut ? "timed out" : "lost")} after {Time.RealSinceStart - levelStart:0} s, {ctrl.playerKillCount} kills ({wall.Elapsed.TotalSeconds - wallAtStart:0.0} s of wall time)"));
         }
         if (Scenes.ActiveName == HomeScene.SceneName && (resultSeen || leaving))
         {
@@ -129,23 +137,41 @@ public sealed class Soak
             NextOrEnd();
             return;
         }
-        if (!leaving && !resultSeen && Time.Now - levelStart > LevelLimitSeconds)
+        if (leaving) return;
+        if (!resultSeen && Time.RealSinceStart - levelStart > LevelLimitSeconds)
         {
             Stuck++;
-            leaving = true;
-            Log.Warning($"Soak: {Describe(current)} reached no result in {LevelLimitSeconds} s; going Home");
-            Scenes.Load(HomeScene.SceneName);
+            GoHome($"reached no result in {LevelLimitSeconds} s");
         }
+        else if (resultSeen && Time.RealSinceStart - resultAt > ResultLimitSeconds)
+        {
+            StuckOnResult++;
+            GoHome($"found no way out of its result in {ResultLimitSeconds} s");
+        }
+    }
+
+    void GoHome(string why)
+    {
+        leaving = true;
+        var what = $"Soak: {Describe(current!)} {why}; {Scene()}";
+        Log.Warning(what);
+        report(what);
+        // The way a player would leave it: the level's own exit, which also returns its bots to the pool.
+        GameCtrl.ExitToHome(countPlay: false);
     }
 
     void NextOrEnd()
     {
         int done = Played + Stuck;
-        if (done == MemoryCheckpoint) AfterCheckpoint = Memory.Now();
-        // Now and then what the run holds between levels, so a leak shows while it grows.
+        // Now and then what the run holds between levels, so a leak shows while it grows; the
+        // pool's share apart, since it grows until it holds the biggest crowd a level has asked for.
         if (done % MemoryCheckpoint == 0)
+        {
+            var now = Memory.Now();
+            if (done == MemoryCheckpoint) AfterCheckpoint = now;
             report(string.Create(CultureInfo.InvariantCulture,
-                $"Soak: after {done} levels at Home: heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, {Count(Scenes.SurvivorScene.Roots)} objects kept across scenes, {Count(Scenes.ActiveScene.Roots)} in Home"));
+                $"Soak: after {done} levels at Home: {now}; {Count(Scenes.SurvivorScene.Roots)} objects kept across scenes ({Pooled()}), {Count(Scenes.ActiveScene.Roots)} in Home"));
+        }
         if (done >= levels)
         {
             AtEnd = Memory.Now();
@@ -153,6 +179,40 @@ public sealed class Soak
             return;
         }
         StartNext(DevPlay.Start);
+    }
+
+    readonly List<(Engine.Ui.Button Button, System.Numerics.Vector2 At)> visible = new();
+
+    /// <summary>What the screen held when a level stalled, and the last warnings before it.</summary>
+    string Scene()
+    {
+        ScreenReader.VisibleButtons(visible);
+        var overlay = Device.DeviceOverlay.Top is { } top ? $", a device screen ({top.GetType().Name})" : "";
+        var warnings = Log.Recent.Where(l => l.Level != LogLevel.Info && !l.Text.StartsWith("Soak:", StringComparison.Ordinal)).TakeLast(4).Select(l => l.Text.Split('\n')[0]);
+        // Buttons showing that a click cannot reach (covered, off screen, shut).
+        var unreachable = World.AllActive().Select(e => e.GetComponent<Engine.Ui.Button>())
+            .Where(b => b != null && b.IsActiveAndEnabled && ScreenReader.ClickPoint(b) == null)
+            .Select(b => b!.Entity.Name + (b.IsInteractable() ? "" : " (shut)")).Take(12);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"time scale {Time.Scale:0.##}, kit pause {Kits.FirstPerson.KitPause.Paused}{overlay}, on screen: {string.Join(" ", visible.Select(v => v.Button.Entity.Name))}; out of reach: {string.Join(", ", unreachable)}; last warnings: {string.Join(" | ", warnings)}");
+    }
+
+    /// <summary>The objects waiting in the pool, and the three names holding the most.</summary>
+    static string Pooled()
+    {
+        var pool = MyPoolUtility.instance;
+        if (!pool.IsAlive()) return "no pool";
+        int total = 0;
+        var by = new List<(string Name, int Objects)>();
+        foreach (var (name, list) in pool!.objectsInPoolDic)
+        {
+            int n = 0;
+            foreach (var e in list) if (e.IsAlive()) n += Count(e.Transform);
+            total += n;
+            by.Add((name, n));
+        }
+        by.Sort((a, b) => b.Objects.CompareTo(a.Objects));
+        return $"{total} in the pool, most under {string.Join(", ", by.Take(3).Select(b => $"{b.Name} {b.Objects}"))}";
     }
 
     static int Count(IReadOnlyList<Entity> roots)
@@ -189,7 +249,7 @@ public sealed class Soak
     /// <summary>The closing report, one line a figure.</summary>
     public IEnumerable<string> Summary()
     {
-        yield return $"Soak: levels played {Played}, wins {Wins}, losses {Losses}, stuck {Stuck}";
+        yield return $"Soak: levels played {Played}, wins {Wins}, losses {Losses}, stuck {Stuck}, stuck on a result {StuckOnResult}";
         yield return $"Soak: exceptions {Exceptions}, error lines {ErrorLines}";
         var c = player.Counts;
         yield return string.Create(CultureInfo.InvariantCulture,

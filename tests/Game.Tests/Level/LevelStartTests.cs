@@ -1,4 +1,8 @@
+using System.Numerics;
+using Device;
 using Engine;
+using Engine.Rendering;
+using Engine.Ui;
 using Engine.Storage;
 using Game.Level;
 using Game.Combat;
@@ -83,5 +87,33 @@ public class LevelStartTests : GameTest
         s.KillAll();
         Assert.True(s.Ctrl.isPlayerWin);
         Assert.Equal(3, s.Ctrl.playerKillCount);
+    }
+
+    sealed class TopStrip : DeviceOverlay.IStrip
+    {
+        public bool Visible { get; set; } = true;
+        public RectF Area(RectF screen) => new(screen.W / 2 - 180, 0, 360, 56);
+        public void Draw(DrawList d, RectF area) { }
+        public void Clicked() { }
+    }
+
+    [Fact]
+    public void The_clock_and_all_under_it_move_down_clear_of_a_top_banner_and_back_when_it_goes()
+    {
+        var s = LevelScenario.Load("Level:Dock:3");
+        s.Begin(GameData.Role.Police);
+        var clock = s.Ctrl.timeCounterText!.Entity.GetComponent<RectTransform>()!;
+        // The clock's plate, in canvas units from the bottom.
+        var plate = clock.Entity.Transform.Parent!.Entity.GetComponent<RectTransform>()!;
+        float Top() { Span<Vector3> c = stackalloc Vector3[4]; plate.GetWorldCorners(c); return c[1].Y; }
+        float before = Top();
+        var strip = new TopStrip();
+        DeviceOverlay.AddStrip(strip);
+        s.Step(2);
+        Assert.Equal(before - 56 / plate.RootCanvas!.ScaleFactor, Top(), 1);
+        strip.Visible = false;
+        s.Step(2);
+        Assert.Equal(before, Top(), 1);
+        DeviceOverlay.RemoveStrip(strip);
     }
 }

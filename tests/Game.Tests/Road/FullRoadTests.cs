@@ -45,6 +45,10 @@ public class FullRoadTests : RoadTest
         Assert.Equal(1, Prefs.GetInt("hasUnlockDustWall_Zombie", 0));
         Assert.True(GameData.GetDiamondCount() >= diamonds);
         Assert.Contains(Ends, e => e.Kills > 0);
+        // Each level left through its exit counts as a play and stores the bullets fired.
+        Assert.Equal(3, Prefs.GetInt("NumberOfPlayTime", 0));
+        int bullets = Prefs.GetInt("TotalNumberOfUsedBullet", 0);
+        Assert.True(bullets > 0, "no bullet counted");
         AssertNoErrors();
 
         int levelCount = Counter("DustWall_MaxLevelCount"), zombieCount = Counter("DustWall_Zombie_MaxLevelCount");
@@ -59,6 +63,7 @@ public class FullRoadTests : RoadTest
         Assert.Equal(1, GameData.hasUnlockDustWall_Zombie);
         Assert.Equal((levelCount, zombieCount), (Counter("DustWall_MaxLevelCount"), Counter("DustWall_Zombie_MaxLevelCount")));
         Assert.Equal(levelCount, GameData.LevelCount);
+        Assert.Equal((3, bullets), (Prefs.GetInt("NumberOfPlayTime", 0), GameData.TotalNumberOfUsedBullet));
         Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), MenuUiCanvas.instance!.moneyCountText!.Value);
         AssertNoErrors();
     }
