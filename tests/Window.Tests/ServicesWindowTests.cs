@@ -26,15 +26,32 @@ public class ServicesWindowTests : GameTest
     }
 
     /// <summary>
-    /// A real click through the X server: the pointer moves there, the button goes down a few
-    /// frames later and up a few after that, so the window sees each event in its own frame.
+    /// A real click through the X server: the pointer moves there, then the button goes down and
+    /// up, each event sent once the game has seen the one before. Steps come as fast as the machine
+    /// allows, so a click paced by frames could reach the window within one poll and be lost.
     /// </summary>
-    static void Click(FakeX11Input x, long frame, long start, Vector2 at)
+    sealed class RealClick(FakeX11Input x)
     {
-        if (start < 0) return;
-        if (frame == start) x.MoveTo((int)at.X, (int)at.Y);
-        else if (frame == start + 3) x.Button(true);
-        else if (frame == start + 6) x.Button(false);
+        int stage;
+        Vector2 at;
+
+        public bool Started => stage > 0;
+        public bool Done => stage == 4;
+
+        public void Start(Vector2 point)
+        {
+            at = point;
+            x.MoveTo((int)point.X, (int)point.Y);
+            stage = 1;
+        }
+
+        /// <summary>Once a frame: sends the next event when the last one has arrived.</summary>
+        public void Step()
+        {
+            if (stage == 1 && Vector2.Distance(Input.MousePosition, at) < 2) { x.Button(true); stage = 2; }
+            else if (stage == 2 && Input.GetMouseButton(0)) { x.Button(false); stage = 3; }
+            else if (stage == 3 && !Input.GetMouseButton(0)) stage = 4;
+        }
     }
 
     static Vector2 Centre(Entity e)
@@ -54,7 +71,11 @@ public class ServicesWindowTests : GameTest
         VirtualDisplay.UseNullSound();
         using var display = new VirtualDisplay();
         using var x = new FakeX11Input();
-        var options = HostOptions.Parse(["--quit-after", quitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)], out _)!;
+        // An empty script makes the run step at the fixed frame, so the quit time and the ads'
+        // delays count simulated seconds and a slow machine plays the same run.
+        var script = Path.Combine(TestStore.Folder, "driven.txt");
+        File.WriteAllText(script, "# driven from the test\n");
+        var options = HostOptions.Parse(["--script", script, "--quit-after", quitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)], out _)!;
         return new WindowHost(title, options).Run(() =>
         {
             GameBoot.Start();
@@ -69,19 +90,26 @@ public class ServicesWindowTests : GameTest
         var shot = Path.Combine(TestStore.Folder, "consent.png");
         Vector2 accept = default;
         int shownEarly = -1, shownAtShot = -1, shownLate = -1;
-        int code = RunGame("consent test", 20, x => new FrameScript(f =>
+        long accepted = -1;
+        int code = RunGame("consent test", 60, x =>
         {
-            if (f == 20) shownEarly = Entity.FindObjectOfType<Game.Home.HomeLoading>()!.Shown;
-            if (f == 40)
+            var click = new RealClick(x);
+            new FrameScript(f =>
             {
-                accept = Centre(Active("AcceptBtn")!);
-                shownAtShot = Entity.FindObjectOfType<Game.Home.HomeLoading>()!.Shown;
-                DeviceServices.Capture.CaptureToFile(shot, 1);
-            }
-            Click(x, f, 60, accept);
-            if (f == 150) shownLate = Entity.FindObjectOfType<Game.Home.HomeLoading>()?.Shown ?? 1000;
-            if (f == 200) App.Quit();
-        }).Install());
+                if (f == 20) shownEarly = Entity.FindObjectOfType<Game.Home.HomeLoading>()!.Shown;
+                if (f == 40)
+                {
+                    accept = Centre(Active("AcceptBtn")!);
+                    shownAtShot = Entity.FindObjectOfType<Game.Home.HomeLoading>()!.Shown;
+                    DeviceServices.Capture.CaptureToFile(shot, 1);
+                }
+                if (f == 60) click.Start(accept);
+                click.Step();
+                if (accepted < 0 && click.Done) accepted = f;
+                if (accepted >= 0 && f == accepted + 84) shownLate = Entity.FindObjectOfType<Game.Home.HomeLoading>()?.Shown ?? 1000;
+                if (accepted >= 0 && f == accepted + 134) App.Quit();
+            }).Install();
+        });
         Assert.Equal(WindowHost.ExitOk, code);
 
         Assert.Equal(1, Prefs.GetInt(TQ_PrivacyServices.PassPrivacy));
@@ -116,47 +144,58 @@ public class ServicesWindowTests : GameTest
         int completions = 0, closes = 0;
         Vector2 videoBtn = default, claim = default;
         RectF adClose = default;
-        long clicked = -1, adDone = -1, closedAt = -1;
-        int code = RunGame("rewarded test", 40, x => new FrameScript(f =>
+        long clicked = -1, adDone = -1, closedAt = -1, claimed = -1;
+        int code = RunGame("rewarded test", 120, x =>
         {
-            var facade = TQ_AdServices.instance;
-            if (offer == null && facade.IsAlive())
+            RealClick video = new(x), close = new(x), claimClick = new(x);
+            new FrameScript(f =>
             {
-                facade!.rewardAdCompletedEvent += () =>
+                var facade = TQ_AdServices.instance;
+                if (offer == null && facade.IsAlive())
                 {
-                    completions++;
-                    // Paid as a screen pays its own placement.
-                    if (GameData.RwdPlacement == GameData.AdPlacement.home_add_coin) GameData.AddMoney(100);
-                };
-                facade.rewardAdClosedEvent += () => closes++;
-                var canvas = UiBuilder.Canvas("ProbeCanvas", 10).Build();
-                // The loader moves on to Home meanwhile; the probe stays.
-                Scenes.Survive(canvas);
-                offer = Templates.Instantiate(MyAddRewardsTemplate.Name, canvas.Transform)!.GetComponent<MyAddRewards>();
-                UiBuilder.Button("VideoBtn", "Free coins").Anchor(UiAnchor.BottomLeft).Pos(40, 40).OnClick(() =>
+                    facade!.rewardAdCompletedEvent += () =>
+                    {
+                        completions++;
+                        // Paid as a screen pays its own placement.
+                        if (GameData.RwdPlacement == GameData.AdPlacement.home_add_coin) GameData.AddMoney(100);
+                    };
+                    facade.rewardAdClosedEvent += () => closes++;
+                    var canvas = UiBuilder.Canvas("ProbeCanvas", 10).Build();
+                    // The loader moves on to Home meanwhile; the probe stays.
+                    Scenes.Survive(canvas);
+                    offer = Templates.Instantiate(MyAddRewardsTemplate.Name, canvas.Transform)!.GetComponent<MyAddRewards>();
+                    UiBuilder.Button("VideoBtn", "Free coins").Anchor(UiAnchor.BottomLeft).Pos(40, 40).OnClick(() =>
+                    {
+                        GameData.RwdPlacement = GameData.AdPlacement.home_add_coin;
+                        offer!.ShowAddRewardsUI(MyAddRewards.RewardsType.AddCoinRewards);
+                    }).Under(canvas);
+                }
+                if (clicked < 0 && facade.IsAlive() && facade!.rewardAdLoaded && Active("VideoBtn") is { } b)
                 {
-                    GameData.RwdPlacement = GameData.AdPlacement.home_add_coin;
-                    offer!.ShowAddRewardsUI(MyAddRewards.RewardsType.AddCoinRewards);
-                }).Under(canvas);
-            }
-            if (clicked < 0 && facade.IsAlive() && facade!.rewardAdLoaded && Active("VideoBtn") is { } b)
-            {
-                videoBtn = Centre(b);
-                clicked = f;
-            }
-            Click(x, f, clicked, videoBtn);
-            if (adDone < 0 && DeviceOverlay.Top is AdPanel { RewardEarned: true } panel)
-            {
-                adDone = f;
-                adClose = panel.Button("Close")!.Rect;
-                DeviceServices.Capture.CaptureToFile(shot, 1);
-            }
-            Click(x, f, adDone < 0 ? -1 : adDone + 10, adClose.Center);
-            if (closedAt < 0 && closes > 0) closedAt = f;
-            if (closedAt >= 0 && f == closedAt + 90 && Active("ClaimBtn") is { } c) claim = Centre(c);
-            Click(x, f, closedAt < 0 ? -1 : closedAt + 92, claim);
-            if (closedAt >= 0 && f == closedAt + 110) App.Quit();
-        }).Install());
+                    videoBtn = Centre(b);
+                    clicked = f;
+                    video.Start(videoBtn);
+                }
+                if (adDone < 0 && DeviceOverlay.Top is AdPanel { RewardEarned: true } panel)
+                {
+                    adDone = f;
+                    adClose = panel.Button("Close")!.Rect;
+                    DeviceServices.Capture.CaptureToFile(shot, 1);
+                }
+                if (adDone >= 0 && f == adDone + 10) close.Start(adClose.Center);
+                if (closedAt < 0 && closes > 0) closedAt = f;
+                if (closedAt >= 0 && f == closedAt + 90 && Active("ClaimBtn") is { } c)
+                {
+                    claim = Centre(c);
+                    claimClick.Start(claim);
+                }
+                video.Step();
+                close.Step();
+                claimClick.Step();
+                if (claimed < 0 && claimClick.Done) claimed = f;
+                if (claimed >= 0 && f == claimed + 12) App.Quit();
+            }).Install();
+        });
         Assert.Equal(WindowHost.ExitOk, code);
 
         Assert.True(clicked >= 0, "no video was ever ready");

@@ -217,6 +217,8 @@ public sealed class AutoPlayer
     {
         ScreenReader.VisibleButtons(visible);
         if (visible.Count == 0) return;
+        // The service layer's prompts (a review, the offline notice) sit over any screen: not now.
+        if (TryPress(ServicePrompts)) return;
         var ctrl = GameCtrl.GetInstance();
         if (plan.Count > 0)
         {
@@ -240,6 +242,7 @@ public sealed class AutoPlayer
     }
 
     static readonly string[] Consent = ["AcceptBtn"];
+    static readonly string[] ServicePrompts = ["LaterBtn"];
     static readonly string[] LayoutEditor = ["CustomBtn"];
     static readonly string[] Sides = ["PoliceBtn", "TerroristBtn"];
     static readonly string[] Resume = ["ResumeBtn", "CloseCustomBtn"];

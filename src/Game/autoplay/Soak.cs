@@ -188,11 +188,11 @@ public sealed class Soak
     {
         ScreenReader.VisibleButtons(visible);
         var overlay = Device.DeviceOverlay.Top is { } top ? $", a device screen ({top.GetType().Name})" : "";
-        var warnings = Log.Recent.Where(l => l.Level != LogLevel.Info).TakeLast(4).Select(l => l.Text.Split('\n')[0]);
-        // Buttons showing that a click cannot reach (covered, off screen, shut), with where they are.
+        var warnings = Log.Recent.Where(l => l.Level != LogLevel.Info && !l.Text.StartsWith("Soak:", StringComparison.Ordinal)).TakeLast(4).Select(l => l.Text.Split('\n')[0]);
+        // Buttons showing that a click cannot reach (covered, off screen, shut).
         var unreachable = World.AllActive().Select(e => e.GetComponent<Engine.Ui.Button>())
             .Where(b => b != null && b.IsActiveAndEnabled && ScreenReader.ClickPoint(b) == null)
-            .Select(b => $"{b!.Entity.Name}{(b.IsInteractable() ? "" : " (shut)")} at {(b.Entity.GetComponent<Engine.Ui.RectTransform>() is { } rt ? ScreenReader.ScreenRect(rt).ToString() : "?")}");
+            .Select(b => b!.Entity.Name + (b.IsInteractable() ? "" : " (shut)")).Take(12);
         return string.Create(CultureInfo.InvariantCulture,
             $"time scale {Time.Scale:0.##}, kit pause {Kits.FirstPerson.KitPause.Paused}{overlay}, on screen: {string.Join(" ", visible.Select(v => v.Button.Entity.Name))}; out of reach: {string.Join(", ", unreachable)}; last warnings: {string.Join(" | ", warnings)}");
     }
