@@ -21,6 +21,8 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
     const float Depth = 6, EyeHeight = 0.9f;
     /// <summary>Past the far meshes' distance, as far as an enemy across a large map.</summary>
     const float FarDepth = 34;
+    /// <summary>Between the middle meshes' distance and the far ones'.</summary>
+    const float MidDepth = 20;
 
     /// <summary>Left to right: the columns each kind stands in (metres across at <see cref="Depth"/>).</summary>
     static readonly (string name, float from, float to)[] Columns =
@@ -30,8 +32,11 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
 
     public sealed class Shots : IDisposable
     {
-        public Picture? Instanced, OneByOne, Far, FarFull;
-        public int FarTriangles, FullTriangles;
+        public Picture? Instanced, OneByOne;
+        /// <summary>By distance ("far", "mid"): the line-up with its simpler meshes and without, and their triangles.</summary>
+        public readonly Dictionary<string, (Picture simple, Picture full, int simpleTriangles, int fullTriangles)> Distant = new();
+        Picture? simple;
+        int simpleTriangles;
         public int InstancedDraws = -1, DrawsWithout = -1, BodyDraws = -1, CallsWith = -1, CallsWithout = -1;
         public readonly int ExitCode;
 
@@ -59,15 +64,15 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
                         // The same line-up past the distance where characters change to their far meshes.
                         Engine.Scenes.Load("FarCrowd");
                         break;
-                    case 8:
-                        shots.Far = Picture.FromScreen();
-                        shots.FarTriangles = pass.LastTriangles;
+                    case 8 or 13:
+                        shots.simple = Picture.FromScreen();
+                        shots.simpleTriangles = pass.LastTriangles;
                         pass.FarMeshes = false;
                         break;
-                    case 10:
-                        shots.FarFull = Picture.FromScreen();
-                        shots.FullTriangles = pass.LastTriangles;
+                    case 10 or 15:
+                        shots.Distant[frame == 10 ? "far" : "mid"] = (shots.simple!, Picture.FromScreen(), shots.simpleTriangles, pass.LastTriangles);
                         pass.FarMeshes = true;
+                        if (frame == 10) Engine.Scenes.Load("MidCrowd");
                         break;
                 }
             }
@@ -79,13 +84,14 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
             VirtualDisplay.UseNullSound();
             var shot = Path.Combine(Path.GetTempPath(), $"crowd-{Guid.NewGuid():N}.png");
             using var display = new VirtualDisplay();
-            var host = new WindowHost("crowd test", HostOptions.Parse(["--screenshot", shot, "--frames", "11"], out _)!);
+            var host = new WindowHost("crowd test", HostOptions.Parse(["--screenshot", shot, "--frames", "16"], out _)!);
             host.Passes.Add(Render3DPass.Instance);
             host.Passes.Add(new Capture(this));
             ExitCode = host.Run(() =>
             {
                 Engine.Scenes.Register("Crowd", _ => LineUp());
                 Engine.Scenes.Register("FarCrowd", _ => LineUp(FarDepth));
+                Engine.Scenes.Register("MidCrowd", _ => LineUp(MidDepth));
                 Engine.Scenes.Load("Crowd");
             });
             File.Delete(shot);
@@ -122,7 +128,11 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
         {
             Stand(CharacterFactory.BuildHuman(CharacterKind.Police).Root.Transform, -4.5f + i * 0.6f);
             Stand(CharacterFactory.BuildHuman(CharacterKind.Terrorist).Root.Transform, -2.1f + i * 0.6f);
-            Stand(CharacterFactory.BuildHuman(CharacterKind.Zombie).Root.Transform, 1.2f + i * 0.6f);
+            // Each zombie with its own copy of the material, as pooled zombies have: still one look.
+            var zombie = CharacterFactory.BuildHuman(CharacterKind.Zombie);
+            var own = CharacterLooks.Material.Clone();
+            foreach (var r in zombie.Root.GetComponentsInChildren<MeshRenderer>()) r.SharedMaterial = own;
+            Stand(zombie.Root.Transform, 1.2f + i * 0.6f);
             Stand(CharacterFactory.BuildPig().Transform, 3.6f + i * 0.6f);
         }
         Stand(CharacterFactory.BuildHuman(CharacterKind.Terrorist, null, 1).Root.Transform, -0.3f);
@@ -172,7 +182,8 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
     public void Each_kind_shows_its_own_colours_where_it_stands()
     {
         var p = Instanced();
-        Assert.True(shots.BodyDraws > 0, "no character was drawn as one body");
+        // One call for each look: police, two terrorist looks, zombies (whatever material objects they hold) and pigs.
+        Assert.Equal(5, shots.BodyDraws);
 
         var police = Census(p, "police");
         var terrorist = Census(p, "terrorist");
@@ -205,18 +216,18 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
     }
 
     /// <summary>
-    /// Past the switch distance a figure is a few dozen pixels tall: the far meshes must draw it
-    /// with clearly fewer triangles and no change a player could see (the switch would pop).
+    /// Past each switch distance a figure is a few dozen pixels tall: the simpler meshes must draw
+    /// it with clearly fewer triangles and no change a player could see (the switch would pop).
     /// </summary>
-    [Fact]
-    public void Far_away_the_simpler_meshes_draw_the_same_figures()
+    [Theory]
+    [InlineData("far")]
+    [InlineData("mid")]
+    public void Farther_away_the_simpler_meshes_draw_the_same_figures(string distance)
     {
         Assert.Equal(WindowHost.ExitOk, shots.ExitCode);
-        Assert.NotNull(shots.Far);
-        Assert.NotNull(shots.FarFull);
-        Assert.True(shots.FarTriangles < shots.FullTriangles * 0.7, $"{shots.FarTriangles} triangles with far meshes, {shots.FullTriangles} without");
-        var far = shots.Far!;
-        var full = shots.FarFull!;
+        Assert.True(shots.Distant.ContainsKey(distance), $"no {distance} pictures were taken");
+        var (far, full, farTriangles, fullTriangles) = shots.Distant[distance];
+        Assert.True(farTriangles < fullTriangles * 0.7, $"{farTriangles} triangles with simpler meshes, {fullTriangles} without");
         int figure = 0, differing = 0;
         for (int i = 0; i < far.Rgb.Length; i += 3)
         {

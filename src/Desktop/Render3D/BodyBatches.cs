@@ -54,10 +54,17 @@ sealed class BodyBatches
     /// <summary>The parts of every body with one set of meshes, merged, with the slot each vertex follows.</summary>
     public sealed class Merged
     {
-        public required EMesh Near;
-        public EMesh? Far;
-        public float FarBeyond;
+        /// <summary>Nearest first; level i is drawn beyond Beyond[i - 1] metres (the parts' own stand-ins, merged).</summary>
+        public required EMesh[] Levels;
+        public required float[] Beyond;
         public int Parts;
+
+        public EMesh LevelAt(float distanceSquared)
+        {
+            int i = 0;
+            while (i < Beyond.Length && distanceSquared > Beyond[i] * Beyond[i]) i++;
+            return Levels[i];
+        }
     }
 
     /// <summary>What a body keeps between frames: the meshes its merged mesh was made from.</summary>
@@ -66,8 +73,10 @@ sealed class BodyBatches
         public EMesh?[] Meshes = Array.Empty<EMesh?>();
         public int[] Versions = Array.Empty<int>();
         public Merged? Merged;
-        public int SeenStamp, MaterialStamp = -1;
+        public int StagedStamp, MaterialStamp = -1;
         public Material? Material;
+        // The parts' matrices of the last staging (folded for parts the merged draw leaves out).
+        public Matrix4x4[] Matrices = Array.Empty<Matrix4x4>();
     }
 
     public sealed class Group
@@ -135,10 +144,47 @@ sealed class BodyBatches
     public bool Covers(MeshRenderer part, Material bodyMaterial) =>
         part.SharedMaterial != null && ReferenceEquals(Looks.Canonical(part.SharedMaterial), bodyMaterial);
 
-    /// <summary>Notes that a part of the body is in view this gathering.</summary>
-    public void MarkSeen(BodyRenderer body) => StateOf(body).SeenStamp = stamp;
+    /// <summary>
+    /// Works out the body's part matrices for this gathering and returns the box round the parts
+    /// its merged draw covers (empty when it covers none); afterwards <see cref="Took"/> tells the
+    /// parts it covers, and <see cref="Commit"/> adds it to its group if it is seen.
+    /// </summary>
+    public Bounds Stage(BodyRenderer body, Material material, int mask)
+    {
+        var s = StateOf(body);
+        var parts = body.Parts;
+        if (s.Matrices.Length != parts.Count) s.Matrices = new Matrix4x4[parts.Count];
+        s.StagedStamp = stamp;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        int covered = 0;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            if (!p.IsAlive() || !p.IsActiveAndEnabled || p.Mesh == null || (mask & (1 << p.Entity.Layer)) == 0 || !Covers(p, material))
+            {
+                s.Matrices[i] = default;
+                continue;
+            }
+            var w = p.Transform.WorldMatrix;
+            s.Matrices[i] = w;
+            // Each part as a sphere round its mesh: one transform of a point instead of a box.
+            var b = p.Mesh.Bounds;
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
+                MathF.Max(new Vector3(w.M21, w.M22, w.M23).LengthSquared(), new Vector3(w.M31, w.M32, w.M33).LengthSquared())));
+            var c = Vector3.Transform(b.Center, w);
+            var r = new Vector3(b.Extents.Length() * scale);
+            min = Vector3.Min(min, c - r);
+            max = Vector3.Max(max, c + r);
+            covered++;
+        }
+        return covered == 0 ? Bounds.Empty : new Bounds(min, max);
+    }
 
-    public bool WasSeen(BodyRenderer body) => body.DrawState is State s && s.SeenStamp == stamp;
+    /// <summary>True when the part belongs to a body staged this gathering whose merged draw covers it.</summary>
+    public bool Took(BodyRenderer body, MeshRenderer part, int mask) =>
+        body.DrawState is State s && s.StagedStamp == stamp && s.Material != null && part.Mesh != null &&
+        (mask & (1 << part.Entity.Layer)) != 0 && Covers(part, s.Material);
 
     State StateOf(BodyRenderer body)
     {
@@ -170,8 +216,7 @@ sealed class BodyBatches
         {
             m = Merge(meshes);
             merged[key] = m;
-            cache.Get(m.Near);
-            if (m.Far != null) cache.Get(m.Far);
+            foreach (var level in m.Levels) cache.Get(level);
         }
         s.Meshes = meshes;
         s.Versions = versions;
@@ -181,33 +226,42 @@ sealed class BodyBatches
 
     Merged Merge(EMesh?[] meshes)
     {
-        var near = Combine(meshes, far: false, out var nearSlots);
-        cache.SetPartSlots(near, nearSlots);
-        var result = new Merged { Near = near, Parts = meshes.Length };
-        float beyond = float.MaxValue;
-        foreach (var m in meshes)
-            if (m?.Far != null) beyond = MathF.Min(beyond, m.FarBeyond);
-        if (beyond < float.MaxValue)
+        var levels = new List<EMesh>();
+        var beyond = new List<float>();
+        for (int level = 0; ; level++)
         {
-            result.Far = Combine(meshes, far: true, out var farSlots);
-            result.FarBeyond = beyond;
-            cache.SetPartSlots(result.Far, farSlots);
+            var mesh = Combine(meshes, level, out var slots);
+            cache.SetPartSlots(mesh, slots);
+            levels.Add(mesh);
+            // The next level starts where the first part to change does.
+            float next = float.MaxValue;
+            foreach (var m in meshes)
+                if (LevelOf(m, level) is { Far: not null } at) next = MathF.Min(next, at.FarBeyond);
+            if (next == float.MaxValue) break;
+            beyond.Add(next);
         }
-        return result;
+        return new Merged { Levels = [.. levels], Beyond = [.. beyond], Parts = meshes.Length };
+    }
+
+    /// <summary>A part's mesh at a level of detail: its stand-in's stand-in..., or its simplest.</summary>
+    static EMesh? LevelOf(EMesh? mesh, int level)
+    {
+        for (int i = 0; i < level && mesh?.Far != null; i++) mesh = mesh.Far;
+        return mesh;
     }
 
     /// <summary>Every part's mesh in one, in the parts' space; slots name the part each vertex follows.</summary>
-    internal static EMesh Combine(EMesh?[] meshes, bool far, out float[] slots)
+    internal static EMesh Combine(EMesh?[] meshes, int level, out float[] slots)
     {
         int vertices = 0, indices = 0;
         foreach (var m in meshes)
         {
-            var use = far ? m?.Far ?? m : m;
+            var use = LevelOf(m, level);
             if (use == null) continue;
             vertices += use.VertexCount;
             indices += use.Indices.Length;
         }
-        var result = new EMesh(far ? "Body (far)" : "Body")
+        var result = new EMesh(level == 0 ? "Body" : $"Body (level {level})")
         {
             Positions = new Vector3[vertices], Normals = new Vector3[vertices], Uvs = new Vector2[vertices],
             Colors = new Engine.Color[vertices], Indices = new int[indices],
@@ -216,7 +270,7 @@ sealed class BodyBatches
         int v = 0, k = 0;
         for (int part = 0; part < meshes.Length; part++)
         {
-            var use = far ? meshes[part]?.Far ?? meshes[part] : meshes[part];
+            var use = LevelOf(meshes[part], level);
             if (use == null) continue;
             int n = use.VertexCount;
             use.Positions.CopyTo(result.Positions, v);
@@ -231,16 +285,16 @@ sealed class BodyBatches
         return result;
     }
 
-    /// <summary>Adds a seen body to the group of its merged mesh (near or far by its distance) and material.</summary>
-    public void Add(BodyRenderer body, Material material, Vector3 eye, bool farMeshes)
+    /// <summary>Adds a staged body that is seen to the group of its merged mesh (near or far by its distance) and material.</summary>
+    public void Commit(BodyRenderer body, Material material, Vector3 eye, bool farMeshes)
     {
         var m = MergedFor(body);
-        var parts = body.Parts;
-        // Where the body stands: its first live part, which also decides near or far for the whole body.
+        var s = StateOf(body);
+        // Where the body stands: its first drawn part, which also picks the level of detail for the whole body.
         var at = Vector3.Zero;
-        foreach (var p in parts)
-            if (p.IsAlive()) { at = p.Transform.WorldMatrix.Translation; break; }
-        var mesh = farMeshes && m.Far != null && Vector3.DistanceSquared(at, eye) > m.FarBeyond * m.FarBeyond ? m.Far : m.Near;
+        foreach (var w in s.Matrices)
+            if (w.M44 != 0) { at = w.Translation; break; }
+        var mesh = farMeshes ? m.LevelAt(Vector3.DistanceSquared(at, eye)) : m.Levels[0];
         if (!byKey.TryGetValue((mesh, material), out var g))
         {
             g = spare.Count > 0 ? spare.Pop() : new Group();
@@ -253,11 +307,7 @@ sealed class BodyBatches
         var slots = g.AddBody();
         // A part not drawn here folds to a point where the body stands: its triangles have no area.
         var folded = new Matrix4x4 { M41 = at.X, M42 = at.Y, M43 = at.Z, M44 = 1 };
-        for (int i = 0; i < parts.Count; i++)
-        {
-            var p = parts[i];
-            slots[i] = p.IsAlive() && p.IsActiveAndEnabled && p.Mesh != null && Covers(p, material) ? p.Transform.WorldMatrix : folded;
-        }
+        for (int i = 0; i < slots.Length; i++) slots[i] = s.Matrices[i].M44 != 0 ? s.Matrices[i] : folded;
     }
 
     /// <summary>A set of part meshes (by object and version), compared element by element.</summary>

@@ -84,7 +84,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>Body draws of the last frame (each draws every visible copy of one character look).</summary>
     public int LastBodyDraws { get; private set; }
 
-    /// <summary>Meshes with a far stand-in are drawn with it beyond its distance when on.</summary>
+    /// <summary>Meshes with a far stand-in are drawn with it beyond its distance (and its own stand-in beyond that) when on.</summary>
     public bool FarMeshes { get; set; } = true;
 
     /// <summary>Below this many copies in view, one call per copy costs less than building the instance buffer.</summary>
@@ -196,17 +196,14 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             // Merged pieces draw through their batch only.
             if (r.Mesh != null && !statics.Contains(r))
             {
-                cache.Get(r.Mesh);
-                if (r.Mesh.Far != null) cache.Get(r.Mesh.Far);
+                for (var level = r.Mesh; level != null; level = level.Far) cache.Get(level);
                 meshes++;
             }
             Note(r.SharedMaterial);
         }
         foreach (var b in RenderList<BodyRenderer>.Items)
         {
-            var merged = bodies.MergedFor(b);
-            cache.Get(merged.Near);
-            if (merged.Far != null) cache.Get(merged.Far);
+            foreach (var level in bodies.MergedFor(b).Levels) cache.Get(level);
         }
         foreach (var d in Decal.All) Note(d.Material);
         foreach (var p in ParticleSystem.All) Note(p.Material);
@@ -554,29 +551,36 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         bool instancing = Instancing && shader!.CanInstance;
         bool drawBodies = instancing && shader!.CanDrawBodies;
         bodies.Clear();
+        // Bodies first, each culled as a whole: the parts they cover are then passed over below.
+        if (drawBodies)
+            foreach (var body in RenderList<BodyRenderer>.Items)
+            {
+                if (body.Parts.Count > shader!.BoneMatrices || bodies.MaterialOf(body) is not { } bodyMaterial) continue;
+                var box = bodies.Stage(body, bodyMaterial, mask);
+                if (box.IsEmpty) continue;
+                bool seen = Seen(box);
+                if (reportVisibility)
+                    foreach (var part in body.Parts)
+                        if (part.IsActiveAndEnabled && bodies.Took(body, part, mask)) part.ReportVisible(seen);
+                if (seen) bodies.Commit(body, bodyMaterial, view.Position, FarMeshes);
+            }
         foreach (var r in RenderList<MeshRenderer>.Items)
         {
             if (r.Mesh == null || r.SharedMaterial == null) continue;
+            if (drawBodies && r.Body is { IsActiveAndEnabled: true } owner && bodies.Took(owner, r, mask)) continue;
             bool inMask = (mask & (1 << r.Entity.Layer)) != 0;
             bool seen = inMask && Seen(r.WorldBounds);
             if (reportVisibility) r.ReportVisible(seen);
             if (!seen || statics.Contains(r) || r.SharedMaterial.Shader is not (ShaderKind.Lit or ShaderKind.Unlit)) continue;
-            if (drawBodies && r.Body is { IsActiveAndEnabled: true } body && body.Parts.Count <= shader!.BoneMatrices &&
-                bodies.MaterialOf(body) is { } bodyMaterial && bodies.Covers(r, bodyMaterial))
-            {
-                bodies.MarkSeen(body);
-                continue;
-            }
             var mesh = r.Mesh;
             var world = r.Transform.WorldMatrix;
-            if (FarMeshes && mesh.Far != null && Vector3.DistanceSquared(world.Translation, view.Position) > mesh.FarBeyond * mesh.FarBeyond)
-                mesh = mesh.Far;
+            if (FarMeshes)
+            {
+                float d = Vector3.DistanceSquared(world.Translation, view.Position);
+                while (mesh.Far != null && d > mesh.FarBeyond * mesh.FarBeyond) mesh = mesh.Far;
+            }
             groups.Add(mesh, bodies.Looks.Canonical(r.SharedMaterial), world);
         }
-        if (drawBodies)
-            foreach (var body in RenderList<BodyRenderer>.Items)
-                if (bodies.WasSeen(body) && bodies.MaterialOf(body) is { } bodyMaterial)
-                    bodies.Add(body, bodyMaterial, view.Position, FarMeshes);
         if (timed) Section(MovingSection);
         foreach (var g in groups.Groups)
         {

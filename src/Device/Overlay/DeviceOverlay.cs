@@ -50,6 +50,23 @@ public static class DeviceOverlay
         return strips.Exists(s => s.Visible && s.Area(screen).Contains(point));
     }
 
+    /// <summary>How far down from the screen's top the visible strips reach (a top banner), in screen pixels.</summary>
+    public static float TopInset
+    {
+        get
+        {
+            var screen = ScreenRect;
+            float inset = 0;
+            foreach (var s in strips)
+            {
+                if (!s.Visible) continue;
+                var a = s.Area(screen);
+                if (a.Y <= screen.Y + 0.5f) inset = MathF.Max(inset, a.Bottom - screen.Y);
+            }
+            return inset;
+        }
+    }
+
     public static OverlayPanel? Top => modals.Count > 0 ? modals[^1] : null;
     public static IReadOnlyList<OverlayPanel> Open => modals;
     public static IEnumerable<string> Notices => notices.Select(n => n.Text);

@@ -22,7 +22,8 @@ public sealed class Mesh
 
     /// <summary>
     /// A simpler stand-in drawn instead when the renderer is farther than <see cref="FarBeyond"/>
-    /// metres from the camera (detail that no longer covers a pixel left out).
+    /// metres from the camera (detail that no longer covers a pixel left out). The stand-in may
+    /// have a simpler one of its own, farther out.
     /// </summary>
     public Mesh? Far { get; set; }
     public float FarBeyond { get; set; }

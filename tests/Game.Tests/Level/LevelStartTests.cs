@@ -1,4 +1,8 @@
+using System.Numerics;
+using Device;
 using Engine;
+using Engine.Rendering;
+using Engine.Ui;
 using Engine.Storage;
 using Game.Level;
 using Game.Combat;
@@ -54,6 +58,20 @@ public class LevelStartTests : GameTest
     }
 
     [Fact]
+    public void Zombie_mode_copies_the_horde_while_the_level_loads_and_starts_it_from_the_pool()
+    {
+        var s = LevelScenario.Load("Zombie:DustWall:10");
+        s.Step();
+        var names = ZombieModeManager.Instance!.zombiePrefabs.Select(t => t.Name).ToList();
+        int Waiting() => names.Sum(n => MyPoolUtility.instance!.CountInPool(n));
+        // Ten zombies over three templates: four each and three over.
+        Assert.All(names, n => Assert.Equal(7, MyPoolUtility.instance!.CountInPool(n)));
+        s.Begin(GameData.Role.Null);
+        Assert.Equal(10, ZombieModeManager.Instance.zombieManagerList.Count);
+        Assert.Equal(21 - 10, Waiting());
+    }
+
+    [Fact]
     public void Zombies_start_on_their_own_waypoints_and_close_in_on_the_player()
     {
         // IceWall's origin is inside its central pillar: a zombie pulled there never moves.
@@ -83,5 +101,33 @@ public class LevelStartTests : GameTest
         s.KillAll();
         Assert.True(s.Ctrl.isPlayerWin);
         Assert.Equal(3, s.Ctrl.playerKillCount);
+    }
+
+    sealed class TopStrip : DeviceOverlay.IStrip
+    {
+        public bool Visible { get; set; } = true;
+        public RectF Area(RectF screen) => new(screen.W / 2 - 180, 0, 360, 56);
+        public void Draw(DrawList d, RectF area) { }
+        public void Clicked() { }
+    }
+
+    [Fact]
+    public void The_clock_and_all_under_it_move_down_clear_of_a_top_banner_and_back_when_it_goes()
+    {
+        var s = LevelScenario.Load("Level:Dock:3");
+        s.Begin(GameData.Role.Police);
+        var clock = s.Ctrl.timeCounterText!.Entity.GetComponent<RectTransform>()!;
+        // The clock's plate, in canvas units from the bottom.
+        var plate = clock.Entity.Transform.Parent!.Entity.GetComponent<RectTransform>()!;
+        float Top() { Span<Vector3> c = stackalloc Vector3[4]; plate.GetWorldCorners(c); return c[1].Y; }
+        float before = Top();
+        var strip = new TopStrip();
+        DeviceOverlay.AddStrip(strip);
+        s.Step(2);
+        Assert.Equal(before - 56 / plate.RootCanvas!.ScaleFactor, Top(), 1);
+        strip.Visible = false;
+        s.Step(2);
+        Assert.Equal(before, Top(), 1);
+        DeviceOverlay.RemoveStrip(strip);
     }
 }

@@ -15,6 +15,20 @@ public class RaylibAudioBackendTests
         return new AudioClip("tone", s, 44100);
     }
 
+    /// <summary>
+    /// A quarter of a second of play, longer if the device's own thread has mixed nothing yet: on
+    /// a loaded machine that thread can wait longer than the test does.
+    /// </summary>
+    static void WaitMixed(Func<double> mixed, Action? tick = null)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; (i < 25 || mixed() <= 0) && clock.Elapsed < TimeSpan.FromSeconds(10); i++)
+        {
+            tick?.Invoke();
+            Thread.Sleep(10);
+        }
+    }
+
     [Fact]
     public void Voices_play_on_a_device_and_are_harmless_without_one()
     {
@@ -41,13 +55,13 @@ public class RaylibAudioBackendTests
         try
         {
             backend.Start(1, clip, new VoiceMix(1, 1, 0.9f), loop: false, streamed: false);
-            Thread.Sleep(250);
+            WaitMixed(() => left + right);
             backend.Stop(1);
             Assert.True(right > left * 2, $"right {right:F0} left {left:F0}");
 
             left = right = 0;
             backend.Start(2, clip, new VoiceMix(1, 1, 0.1f), loop: true, streamed: true);
-            for (int i = 0; i < 25; i++) { backend.Tick(); Thread.Sleep(10); }
+            WaitMixed(() => left + right, backend.Tick);
             backend.Stop(2);
             Assert.True(left > right * 2, $"stream: right {right:F0} left {left:F0}");
         }

@@ -190,8 +190,9 @@ public static class CharacterLooks
 
     /// <summary>
     /// Primitive shapes gathered for one mesh. Each is kept as a description, so the mesh can
-    /// also be built coarser for far away: rounder parts with fewer sides, and the smallest
-    /// details (eyes, buttons) left out, which at that distance cover less than a pixel.
+    /// also be built coarser for farther away: in the middle distance round parts with fewer
+    /// sides and rings, every detail kept; far away the smallest details (eyes, buttons) left out
+    /// too, which there cover less than a pixel.
     /// </summary>
     internal sealed class Parts
     {
@@ -199,6 +200,8 @@ public static class CharacterLooks
 
         readonly List<(Shape shape, Vector3 size, Matrix4x4 at, Color tint)> list = new();
 
+        /// <summary>Beyond this many metres a character is drawn with its middle meshes, beyond <see cref="FarBeyond"/> with its far ones.</summary>
+        public const float MidBeyond = 15f;
         /// <summary>Beyond this many metres a character is drawn with its far meshes.</summary>
         public const float FarBeyond = 30f;
         /// <summary>Boxes smaller than this (metres, their largest side) are left out of the far meshes.</summary>
@@ -213,19 +216,25 @@ public static class CharacterLooks
         void Add(Shape shape, Vector3 size, Vector3 centre, Color c, Vector3 euler) =>
             list.Add((shape, size, Matrix4x4.CreateFromQuaternion(MathUtil.Euler(euler)) * Matrix4x4.CreateTranslation(centre), c));
 
-        public Mesh Build(string name) => Build(name, far: false);
+        enum Detail { Near, Mid, Far }
 
-        /// <summary>The mesh with its far stand-in attached.</summary>
+        public Mesh Build(string name) => Build(name, Detail.Near);
+
+        /// <summary>The mesh with its stand-ins attached: the middle one, whose own stand-in is the far one.</summary>
         public Mesh BuildWithFar(string name)
         {
-            var mesh = Build(name, far: false);
-            mesh.Far = Build(name + " (far)", far: true);
-            mesh.FarBeyond = FarBeyond;
+            var mesh = Build(name, Detail.Near);
+            var mid = Build(name + " (mid)", Detail.Mid);
+            mid.Far = Build(name + " (far)", Detail.Far);
+            mid.FarBeyond = FarBeyond;
+            mesh.Far = mid;
+            mesh.FarBeyond = MidBeyond;
             return mesh;
         }
 
-        Mesh Build(string name, bool far)
+        Mesh Build(string name, Detail detail)
         {
+            bool far = detail == Detail.Far, coarse = detail != Detail.Near;
             var pieces = new List<(Mesh, Matrix4x4, Color)>();
             foreach (var (shape, size, at, tint) in list)
             {
@@ -233,9 +242,9 @@ public static class CharacterLooks
                 var m = shape switch
                 {
                     Shape.Box => MeshBuilder.Box(size),
-                    Shape.Sphere => far ? MeshBuilder.Sphere(size.X, 6, 4) : MeshBuilder.Sphere(size.X, 10, 6),
-                    Shape.Capsule => far ? MeshBuilder.Capsule(size.X, size.Y, 6, 2) : MeshBuilder.Capsule(size.X, size.Y, 8, 4),
-                    _ => MeshBuilder.Cylinder(size.X, size.Y, far ? 6 : 8),
+                    Shape.Sphere => coarse ? MeshBuilder.Sphere(size.X, 6, 4) : MeshBuilder.Sphere(size.X, 10, 6),
+                    Shape.Capsule => coarse ? MeshBuilder.Capsule(size.X, size.Y, 6, 2) : MeshBuilder.Capsule(size.X, size.Y, 8, 4),
+                    _ => MeshBuilder.Cylinder(size.X, size.Y, coarse ? 6 : 8),
                 };
                 pieces.Add((m, at, tint));
             }

@@ -43,8 +43,10 @@ public static class HudMatch
 
     static Text T(UiNode n) => n.Get<Text>()!;
 
-    static void BuildTopBar(Entity root, GameCtrl ctrl)
+    static void BuildTopBar(Entity match, GameCtrl ctrl)
     {
+        // One band for the clock and all under it, moved down while a top banner shows.
+        var root = UiBuilder.Node("TopBar").Stretch().With<TopBannerClearance>().Under(match);
         // The clock in the middle, the level and enemies under it; Death mode's scores either side.
         var clock = UiBuilder.Panel("Clock", Plate).Anchor(UiAnchor.Top).Size(120, 50).Pos(0, -10)
             .Child(UiBuilder.Icon("Icon", Sprites.Crosshair, 26, Palette.Accent).Anchor(UiAnchor.Left).Pos(10, 0))
@@ -56,7 +58,7 @@ public static class HudMatch
         var level = UiBuilder.Panel("Level", Plate).Anchor(UiAnchor.Left).Size(96, 36).Pos(0, 0)
             .Child(UiBuilder.Text("CurrentLevelCountText", "LV1", UiStyle.BodySize, Palette.Accent, TextAnchor.MiddleCenter).Stretch().Plain());
         var enemies = UiBuilder.Panel("Enemies", Plate).Anchor(UiAnchor.Right).Size(190, 36).Pos(0, 0)
-            .Child(ServicePanels.Term("Label", "EnemiesLeft", UiStyle.SmallSize, Palette.TextDim, TextAnchor.MiddleLeft).Stretch(12, 0, 50, 0))
+            .Child(Home.MenuParts.Shrink(ServicePanels.Term("Label", "EnemiesLeft", UiStyle.SmallSize, Palette.TextDim, TextAnchor.MiddleLeft).Stretch(12, 0, 50, 0), UiStyle.SmallSize))
             .Child(UiBuilder.Text("HasEnemyCountText", "0", UiStyle.BodySize, Palette.Text, TextAnchor.MiddleRight).Stretch(0, 0, 12, 0).Plain());
         levelMode.Children(level, enemies).Under(root);
         ctrl.levelModeShowUi = levelMode.Entity;
