@@ -91,7 +91,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>Static batches of the last frame drawn with the build without fog (wholly nearer than the fog's start).</summary>
     public int LastClearAirDraws { get; private set; }
 
-    /// <summary>Static batches of the last frame that out of the reach of some of its lamps were drawn without them.</summary>
+    /// <summary>Static batches of the last frame drawn without some of its lamps, being out of their reach.</summary>
     public int LastFewerLampDraws { get; private set; }
 
     /// <summary>Instanced draw calls of the last frame (each draws a whole group of repeated meshes).</summary>
