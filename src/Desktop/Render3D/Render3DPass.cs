@@ -493,6 +493,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// </summary>
     unsafe void DrawBodies(EMesh mesh, Material m, ReadOnlySpan<Matrix4x4> parts, int partsPerBody)
     {
+        if (partsPerBody <= 0) return;
         var chunks = cache.Get(mesh);
         int perCall = shader!.BoneMatrices / partsPerBody;
         if (chunks.Length == 0 || parts.Length == 0 || perCall == 0) return;
@@ -561,7 +562,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
                 bool seen = Seen(box);
                 if (reportVisibility)
                     foreach (var part in body.Parts)
-                        if (part.IsActiveAndEnabled && bodies.Took(body, part, mask)) part.ReportVisible(seen);
+                        if (part != null && part.IsActiveAndEnabled && bodies.Took(body, part, mask)) part.ReportVisible(seen);
                 if (seen) bodies.Commit(body, bodyMaterial, view.Position, FarMeshes);
             }
         foreach (var r in RenderList<MeshRenderer>.Items)
@@ -591,7 +592,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             }
             foreach (var world in g.Transforms) DrawMesh(g.Mesh, g.Material, world);
         }
-        foreach (var g in bodies.Groups) DrawBodies(g.Mesh, g.Material, g.Matrices, g.Parts);
+        foreach (var g in bodies.Groups) DrawBodies(g.Mesh, g.Material, g.Transforms, bodies.PartsOf(g.Mesh));
     }
 
     void DrawBlended(CameraView view, int mask)
