@@ -81,6 +81,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>Repeated moving meshes are drawn instanced when on (and the GL supports it); off draws each one alone.</summary>
     public bool Instancing { get; set; } = true;
 
+    /// <summary>Characters (bodies) are drawn one call per look when on (with instancing); off draws their parts as other meshes.</summary>
+    public bool Bodies { get; set; } = true;
+
     /// <summary>Body draws of the last frame (each draws every visible copy of one character look).</summary>
     public int LastBodyDraws { get; private set; }
 
@@ -550,7 +553,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         if (timed) Section(CullingSection);
         groups.Clear();
         bool instancing = Instancing && shader!.CanInstance;
-        bool drawBodies = instancing && shader!.CanDrawBodies;
+        bool drawBodies = instancing && Bodies && shader!.CanDrawBodies;
         bodies.Clear();
         // Bodies first, each culled as a whole: the parts they cover are then passed over below.
         if (drawBodies)
