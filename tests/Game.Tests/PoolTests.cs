@@ -93,6 +93,35 @@ public class PoolTests : GameTest
         Assert.False(b.IsAlive());
     }
 
+    sealed class HookLog : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        protected override void OnCreated() => Calls.Add("created");
+        protected override void OnEnabled() => Calls.Add($"enabled at {Transform.Position.X}");
+    }
+
+    [Fact]
+    public void Prepared_copies_wait_unstarted_and_a_spawn_switches_one_on_as_a_fresh_copy()
+    {
+        HookLog.Calls.Clear();
+        var logged = Templates.BuildAsset("Logged", e => e.AddComponent<HookLog>());
+        MyPoolUtility.Prepare(logged, 3);
+        MyPoolUtility.Prepare(logged, 2); // tops up only: three wait already
+        Assert.Equal(3, MyPoolUtility.instance!.CountInPool("Logged"));
+        Assert.Empty(HookLog.Calls);
+        Scenes.Register("Next", _ => { });
+        Scenes.Load("Next");
+
+        var a = MyPoolUtility.Spawn(logged, new System.Numerics.Vector3(4, 0, 0))!;
+        Assert.Equal("Logged", a.Name);
+        Assert.True(a.ActiveInHierarchy);
+        Assert.Null(a.Transform.Parent);
+        Assert.Equal(4f, a.Transform.Position.X);
+        // Its hooks ran once, when it was switched on, where it waited (as any pooled copy's do).
+        Assert.Equal(new[] { "created", "enabled at 0" }, HookLog.Calls);
+        Assert.Equal(2, MyPoolUtility.instance.CountInPool("Logged"));
+    }
+
     [Theory]
     [InlineData(0.53f, 0.53f)]
     [InlineData(0.578f, 0.57f)]

@@ -69,7 +69,7 @@ public class HeadlessRunTests
         Assert.Contains("Soak: exceptions 0, error lines 0", output);
         Assert.Contains("Soak: memory at end: managed", output);
         foreach (var mode in new[] { "Level", "Zombie", "Death" })
-            Assert.Matches($"Soak \\d/3: {mode}:DustWall (won|lost|timed out)", output);
+            Assert.Matches($"Soak \\d/3: {mode}:DustWall(:61)? (won|lost|timed out)", output);
     }
 
     static string RunWithoutDisplay(params string[] args)

@@ -166,10 +166,13 @@ public class HudWindowTests
     [Fact]
     public void The_supply_offer_shows_a_free_and_a_video_pick_over_a_still_level()
     {
-        var r = Play(["--scene", "HudFixture"], 4.4f, Key(3.8f, "F2"), dump: false);
+        var r = Play(["--play", Level], 5.6f, Key(5f, "F2"));
+        Assert.Equal("SupplyUi", Open(r));
+        Assert.Equal(0, r.State!.Value.GetProperty("timeScale").GetDouble());
         var png = r.Picture;
-        Assert.True(Count(png, 300, 200, 980, 560, PanelBlue) > 2000, "no supply card");
-        Assert.True(Count(png, 300, 430, 980, 520, Green) > 200, "no free pick");
-        Assert.True(Count(png, 300, 430, 980, 520, Orange) > 200, "no video pick");
+        // The offer comes as a choice or as a wheel, by its odds: either shows free (green) and video (gold) picks on the card.
+        Assert.True(Count(png, 300, 140, 980, 640, PanelBlue) > 2000, "no supply card");
+        Assert.True(Count(png, 300, 140, 980, 640, Green) > 200, "no free pick");
+        Assert.True(Count(png, 300, 140, 980, 640, Orange) > 200, "no video pick");
     }
 }

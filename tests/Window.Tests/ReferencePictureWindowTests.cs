@@ -32,7 +32,7 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
     static readonly string[] Names = { "SnowMountain", "Warehouse", "DustWallCrowd" };
 
     /// <summary>Reads the host's picture after the 3D pass every few frames and moves on to the next view.</summary>
-    sealed class CapturePass(Dictionary<string, Picture> pictures) : IDrawPass
+    sealed class CapturePass(Dictionary<string, Picture> pictures, Dictionary<string, int> clearAirDraws, Dictionary<string, int> fewerLampDraws) : IDrawPass
     {
         public const int FramesPerView = 3;
         int frame, index;
@@ -42,6 +42,8 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
             if (++frame % FramesPerView != 0 || index >= Names.Length) return;
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             pictures[Names[index]] = Picture.FromScreen();
+            clearAirDraws[Names[index]] = Render3DPass.Instance.LastClearAirDraws;
+            fewerLampDraws[Names[index]] = Render3DPass.Instance.LastFewerLampDraws;
             if (++index < Names.Length) Engine.Scenes.Load(Names[index]);
         }
     }
@@ -49,6 +51,7 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
     public sealed class Views : IDisposable
     {
         public readonly Dictionary<string, Picture> Pictures = new();
+        public readonly Dictionary<string, int> ClearAirDraws = new(), FewerLampDraws = new();
         public readonly int ExitCode;
 
         public Views()
@@ -60,7 +63,7 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
             int frames = CapturePass.FramesPerView * Names.Length + 1;
             var host = new WindowHost("reference pictures", HostOptions.Parse(["--screenshot", shot, "--frames", $"{frames}"], out _)!);
             host.Passes.Add(Render3DPass.Instance);
-            host.Passes.Add(new CapturePass(Pictures));
+            host.Passes.Add(new CapturePass(Pictures, ClearAirDraws, FewerLampDraws));
             ExitCode = host.Run(() =>
             {
                 Engine.Scenes.Register("SnowMountain", _ => MapView(MapCatalog.Get("SnowMountain")!));
@@ -113,6 +116,17 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
     public ReferencePictureWindowTests(Views views) => this.views = views;
 
     public static TheoryData<string> ViewNames => new(Names);
+
+    /// <summary>The pictures match while the batches near the eye take the build without fog, and lamps only light what they reach.</summary>
+    [Fact]
+    public void The_cheaper_builds_draw_what_fog_and_lamps_leave_alone()
+    {
+        Assert.Equal(WindowHost.ExitOk, views.ExitCode);
+        foreach (var name in Names)
+            Assert.True(views.ClearAirDraws.GetValueOrDefault(name) > 0, $"{name}: no batch drawn without fog");
+        // The warehouse's lamps light the picture, and batches out of a lamp's reach leave it out.
+        Assert.True(views.FewerLampDraws.GetValueOrDefault("Warehouse") > 0, "every batch took every lamp");
+    }
 
     [Theory]
     [MemberData(nameof(ViewNames))]

@@ -46,6 +46,19 @@ public sealed class Render3DPass : IDrawPass, IDisposable
 
     static float DistanceTo(Bounds b, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p);
 
+    /// <summary>The frame's lamps whose light reaches into a box, a bit each in the order the shader holds them.</summary>
+    int LampsReaching(Bounds b)
+    {
+        int mask = 0, n = Math.Min(lights.Count, WorldShader.MaxPointLights);
+        for (int i = 0; i < n; i++)
+        {
+            var l = lights[i];
+            float range = MathF.Max(0.01f, l.Range);
+            if (DistanceTo(b, l.Transform.Position) < range * range) mask |= 1 << i;
+        }
+        return mask;
+    }
+
     /// <summary>The squared distance from a point to the farthest corner of a box.</summary>
     static float FarthestSquared(Bounds b, Vector3 p) => Vector3.Max(Vector3.Abs(p - b.Min), Vector3.Abs(p - b.Max)).LengthSquared();
 
@@ -74,6 +87,12 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>Draw calls of the last frame, for the developer overlay and the benchmark.</summary>
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
+
+    /// <summary>Static batches of the last frame drawn with the build without fog (wholly nearer than the fog's start).</summary>
+    public int LastClearAirDraws { get; private set; }
+
+    /// <summary>Static batches of the last frame that out of the reach of some of its lamps were drawn without them.</summary>
+    public int LastFewerLampDraws { get; private set; }
 
     /// <summary>Instanced draw calls of the last frame (each draws a whole group of repeated meshes).</summary>
     public int LastInstancedDraws { get; private set; }
@@ -142,7 +161,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             preparedFor = Engine.Scenes.ActiveScene;
             Prepare(width, height);
         }
-        LastDrawCalls = LastTriangles = LastInstancedDraws = LastBodyDraws = 0;
+        LastDrawCalls = LastTriangles = LastInstancedDraws = LastBodyDraws = LastClearAirDraws = LastFewerLampDraws = 0;
 
         // A stale photograph for the minimap is taken first: switching targets makes the rasteriser
         // finish what it holds, which here is nothing, while after the world it would wait for the frame.
@@ -378,11 +397,11 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     internal static Engine.Color DiffuseOf(Material m) =>
         m.Shader is ShaderKind.AlphaBlended or ShaderKind.Additive ? m.Color * (m.GetColor(Material.TintColorName) * 2f) : m.Color;
 
-    internal unsafe void DrawMesh(EMesh mesh, Material m, Matrix4x4 world, bool clearAir = false)
+    internal unsafe void DrawMesh(EMesh mesh, Material m, Matrix4x4 world, bool clearAir = false, int lampMask = -1)
     {
         var chunks = cache.Get(mesh);
         if (chunks.Length == 0) return;
-        var program = BeginMaterial(m, shader!.Use(m.Shader, m.Tiling, clearAir: clearAir));
+        var program = BeginMaterial(m, shader!.Use(m.Shader, m.Tiling, clearAir: clearAir, lampMask: lampMask));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = Gl.ToRaylib(world);
         int modelLoc = program.Locs[(int)ShaderLocationIndex.MatrixModel], normalLoc = program.Locs[(int)ShaderLocationIndex.MatrixNormal];
@@ -545,7 +564,13 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         if (timed) Section(StaticSection);
         float clear = shader!.ClearWithin;
         foreach (var (_, b) in visibleBatches)
-            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, clearAir: FarthestSquared(b.Bounds, view.Position) < clear * clear);
+        {
+            bool clearAir = FarthestSquared(b.Bounds, view.Position) < clear * clear;
+            if (clearAir && timed) LastClearAirDraws++;
+            int lamps = LampsReaching(b.Bounds);
+            if (timed && lamps != shader.AllLamps) LastFewerLampDraws++;
+            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, clearAir, lamps);
+        }
 
         if (!includeMoving) return;
         // Moving renderers: culled one by one, then copies of one mesh and material drawn together,

@@ -154,6 +154,13 @@ sealed class WorldShader : IDisposable
 
     readonly Vector4[] lightPosRange = new Vector4[MaxPointLights];
     readonly Vector3[] lightColors = new Vector3[MaxPointLights];
+    readonly Vector4[] someLightPosRange = new Vector4[MaxPointLights];
+    readonly Vector3[] someLightColors = new Vector3[MaxPointLights];
+    // Which of the frame's lamps each program holds now (a bit per lamp; all of them after SetFrame).
+    readonly Dictionary<Program, int> lampsHeld = new();
+
+    /// <summary>Every lamp of the frame, as a mask for <see cref="Use"/>.</summary>
+    public int AllLamps => (1 << frameLights) - 1;
 
     /// <summary>Scene-wide values for one camera: sun, ambient, fog, grading, lights.</summary>
     public void SetFrame(CameraView view, Vector4 viewportPixels, PostProfile profile, IReadOnlyList<Light> pointLights)
@@ -186,6 +193,7 @@ sealed class WorldShader : IDisposable
         }
         float tanHalf = MathF.Tan(view.FieldOfView * Engine.MathUtil.Deg2Rad / 2);
         frameLights = n;
+        lampsHeld.Clear();
 
         foreach (var p in all)
         {
@@ -230,6 +238,7 @@ sealed class WorldShader : IDisposable
         }
         ClearWithin = float.PositiveInfinity;
         frameLights = 0;
+        lampsHeld.Clear();
         current.Clear();
     }
 
@@ -258,17 +267,40 @@ sealed class WorldShader : IDisposable
     /// <summary>
     /// The program for a material kind, with its mode and tiling set; the instanced build only for
     /// opaque kinds; <paramref name="clearAir"/> picks the build without fog for a plain opaque draw
-    /// that lies wholly within <see cref="ClearWithin"/>.
+    /// that lies wholly within <see cref="ClearWithin"/>. <paramref name="lampMask"/> (a plain draw's)
+    /// names the frame's lamps that can reach it: a lamp lights nothing past its range, so the
+    /// others are left out of its sum, and with none the build without lamps draws it.
     /// </summary>
-    public Shader Use(ShaderKind kind, float tile, bool instanced = false, bool clearAir = false)
+    public Shader Use(ShaderKind kind, float tile, bool instanced = false, bool clearAir = false, int lampMask = -1)
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
-        bool lamps = m == 0 && (frameLights > 0 || ForceLamps);
+        int mask = instanced ? AllLamps : lampMask & AllLamps;
+        bool lamps = m == 0 && (mask != 0 || ForceLamps);
         var p = m >= 2 ? fx
             : instanced && CanInstance ? (lamps ? instLamps : inst)
             : clearAir ? (lamps ? worldLampsClear : worldClear)
             : lamps ? worldLamps : world;
+        if (lamps && !ForceLamps) HoldLamps(p, mask);
         return Prepare(p, kind, tile);
+    }
+
+    /// <summary>Hands a lamp program only the lamps of the mask, in the frame's order (so the sum is the same).</summary>
+    void HoldLamps(Program p, int mask)
+    {
+        if (lampsHeld.TryGetValue(p, out int held) ? held == mask : mask == AllLamps) return;
+        int count = 0;
+        Array.Clear(someLightPosRange);
+        Array.Clear(someLightColors);
+        for (int i = 0; i < frameLights; i++)
+            if ((mask & (1 << i)) != 0)
+            {
+                someLightPosRange[count] = lightPosRange[i];
+                someLightColors[count++] = lightColors[i];
+            }
+        p.Set("lightCount", count, ShaderUniformDataType.Int);
+        p.SetArray("lightPosRange", someLightPosRange, ShaderUniformDataType.Vec4);
+        p.SetArray("lightColor", someLightColors, ShaderUniformDataType.Vec3);
+        lampsHeld[p] = mask;
     }
 
     Shader Prepare(Program p, ShaderKind kind, float tile)

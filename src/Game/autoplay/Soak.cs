@@ -23,6 +23,7 @@ public sealed class Soak
     /// <summary>Seconds a result screen may stay before the way out counts as stuck.</summary>
     public const float ResultLimitSeconds = 90;
     public const int MemoryCheckpoint = 10;
+    const int TopBandLevel = 61;
     const int MaxDistinctErrors = 20;
 
     static readonly GameData.MyMap[] Maps = Enum.GetValues<GameData.MyMap>().Where(LevelCounters.IsMap).ToArray();
@@ -71,7 +72,13 @@ public sealed class Soak
     {
         public static Memory Now()
         {
-            long managed = GC.GetTotalMemory(forceFullCollection: true);
+            // Collections until nothing is left to finalise, the large objects compacted too: the
+            // figure is what the run holds, not what the collector happened to leave.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            long managed = GC.GetTotalMemory(forceFullCollection: false);
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             return new Memory(managed, self.WorkingSet64);
         }
@@ -88,8 +95,9 @@ public sealed class Soak
         // A challenge's number is its enemies: a few, the usual dozen, many.
         if (round % 4 == 3) return new DevPlay.Choice(GameData.GameMode.Level, true, map, 6 * (n % Modes.Length + 1), GameData.Role.Null);
         var mode = Modes[n % Modes.Length];
-        // The first passes play the saved progress; later ones visit the higher level bands too.
-        int level = round == 0 ? 0 : 1 + (round * 37 + n * 11) % 90;
+        // The first pass plays the top band, the biggest crowds, so the pool holds what the run
+        // will ask of it before the memory checkpoint; later passes visit every band.
+        int level = round == 0 ? (mode == GameData.GameMode.Death ? 0 : TopBandLevel) : 1 + (round * 37 + n * 11) % 90;
         return new DevPlay.Choice(mode, false, map, level, GameData.Role.Null);
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Ui;
+using Game.Content.Ui;
 using Game.Content.Tables;
 using Kits.Localization;
 using Kits.Tween;
@@ -156,6 +157,8 @@ public partial class MenuUiCanvas
         for (int m = 0; m < 3; m++)
         {
             if (tabs[m]?.GetComponent<Image>() is { } img) img.Color = Modes[m] == mode ? ModeTabOn : Color.White;
+            // Dark text is unreadable on the red of the chosen tab.
+            if (tabs[m]?.FindChild<Text>("Text") is { } label) label.Color = Modes[m] == mode ? Palette.Text : Palette.TextDark;
             lists[m]?.SetActive(Modes[m] == mode);
         }
         gameMode = mode;

@@ -101,6 +101,22 @@ public partial class GameCtrl
         else label.SetAPoliceName();
     }
 
+    /// <summary>
+    /// Zombie mode: the horde's copies made while the level loads, inactive in the pool, so the
+    /// frame the level starts only switches them on. Each template gets its share of the horde and
+    /// a little over, as the horde picks its templates at random; any further one is made then.
+    /// </summary>
+    protected void PrepareZombies()
+    {
+        if (GameData.isChallengeTaskMode || GameData.gameMode != GameData.GameMode.Zombie) return;
+        var manager = ZombieModeManager.Instance;
+        IReadOnlyList<Entity> templates = manager.IsAlive() ? manager!.zombiePrefabs : zombies;
+        if (templates.Count == 0) return;
+        int horde = EnemyCountFor(GameData.CurrentSelectedMap, GameData.LevelCount, hasEnemyCount) * 2;
+        int each = (horde + templates.Count - 1) / templates.Count + 3;
+        foreach (var t in templates.Distinct()) MyPoolUtility.Prepare(t, each);
+    }
+
     /// <summary>Zombie mode's horde from the zombie-mode manager; returns how many came.</summary>
     protected virtual int CreateZombies(int zombieCount)
     {

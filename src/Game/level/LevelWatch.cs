@@ -43,6 +43,9 @@ public sealed class LevelWatch : Behaviour
 
     protected override void OnLateUpdate()
     {
+        // The display scene's developer keys (F1 skill offer, F2 supply offer) work in a developer start too.
+        if (GameCtrl.GetInstance() is { } ctrl && ctrl.GetComponent<Content.Level.HudFixtureKeys>() == null)
+            ctrl.Entity.AddComponent<Content.Level.HudFixtureKeys>();
         if (end != DevPlay.LevelEnd.None && GameCtrl.GetInstance() is { hasLoadLevel: true } c)
         {
             if (endAt < 0) endAt = Time.Now + 1;

@@ -130,6 +130,28 @@ public class MyPoolUtility : Behaviour
         Return(obj, null, null);
     }
 
+    /// <summary>
+    /// Tops the pool up to <paramref name="count"/> waiting copies of a template, made now and
+    /// never switched on: a later spawn only switches one on, and its hooks run then, as a fresh
+    /// copy's would. A level calls this while it loads, so a crowd is not copied in one frame of play.
+    /// </summary>
+    public static void Prepare(Entity prefab, int count)
+    {
+        var pool = Instance();
+        if (pool == null) return;
+        if (!pool.objectsInPoolDic.TryGetValue(prefab.Name, out var list)) pool.objectsInPoolDic[prefab.Name] = list = new List<Entity>();
+        // In one batch the copy is off before any of its hooks could run.
+        using (World.Batch())
+            for (int i = list.Count; i < count; i++)
+            {
+                var copy = Entity.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
+                copy.SetActive(false);
+                copy.Name = prefab.Name;
+                copy.Transform.SetParent(pool.myTransform, true);
+                list.Add(copy);
+            }
+    }
+
     /// <summary>Objects waiting under a name, for tests and the developer overlay.</summary>
     public int CountInPool(string name) => objectsInPoolDic.TryGetValue(name, out var l) ? l.Count : 0;
 }

@@ -37,6 +37,8 @@ public class NameFilterTests : GameTest
     [InlineData("a|abc", "abc", "*bc")]           // a one-letter word wins at its start
     [InlineData("cat", "concatenate", "con***enate")] // words inside words
     [InlineData("cat", "xyz", "xyz")]
+    [InlineData("cat", ".!. !", ".!. !")]         // only symbols the filter skips
+    [InlineData("cat", "CATcat", "******")]        // only banned words
     public void Filter_masks_every_match_and_leaves_the_rest_as_typed(string list, string text, string expected) =>
         Assert.Equal(expected, Detector(list.Split('|')).Filter(text, '*'));
 

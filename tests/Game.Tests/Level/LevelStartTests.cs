@@ -58,6 +58,20 @@ public class LevelStartTests : GameTest
     }
 
     [Fact]
+    public void Zombie_mode_copies_the_horde_while_the_level_loads_and_starts_it_from_the_pool()
+    {
+        var s = LevelScenario.Load("Zombie:DustWall:10");
+        s.Step();
+        var names = ZombieModeManager.Instance!.zombiePrefabs.Select(t => t.Name).ToList();
+        int Waiting() => names.Sum(n => MyPoolUtility.instance!.CountInPool(n));
+        // Ten zombies over three templates: four each and three over.
+        Assert.All(names, n => Assert.Equal(7, MyPoolUtility.instance!.CountInPool(n)));
+        s.Begin(GameData.Role.Null);
+        Assert.Equal(10, ZombieModeManager.Instance.zombieManagerList.Count);
+        Assert.Equal(21 - 10, Waiting());
+    }
+
+    [Fact]
     public void Zombies_start_on_their_own_waypoints_and_close_in_on_the_player()
     {
         // IceWall's origin is inside its central pillar: a zombie pulled there never moves.

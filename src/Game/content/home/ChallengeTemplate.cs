@@ -164,7 +164,7 @@ public static class ChallengeTemplate
 
     static UiNode BuildLocked(out LockedParts parts)
     {
-        var pigCount = UiBuilder.Text("PigCount", "0", UiStyle.HeadingSize, Palette.Pig, TextAnchor.MiddleCenter).Anchor(UiAnchor.Top).Size(200, 40).Pos(0, -118);
+        var pigCount = UiBuilder.Text("PigCount", "0", UiStyle.HeadingSize, Palette.Pig, TextAnchor.MiddleCenter).Anchor(UiAnchor.Top).Size(200, 40).Pos(0, -96);
         var pig = UiBuilder.Button("PigUnlockBtn", "", ButtonKind.Secondary).Anchor(UiAnchor.Bottom).Size(250, 64).Pos(0, 24);
         pig.Entity.FindChild<Text>("Text")!.Value = "10";
         pig.Child(UiBuilder.Icon("Pig", Sprites.Pig, 44).Anchor(UiAnchor.Left).Pos(24, 0));
@@ -172,7 +172,7 @@ public static class ChallengeTemplate
             .Child(UiBuilder.Icon("Pig", Sprites.Pig, 76).Anchor(UiAnchor.Top).Pos(0, -14))
             .Child(pigCount)
             .Child(pig);
-        var videoCount = UiBuilder.Text("VideoCount", "5/5", UiStyle.HeadingSize, Palette.Success, TextAnchor.MiddleCenter).Anchor(UiAnchor.Top).Size(200, 40).Pos(0, -118);
+        var videoCount = UiBuilder.Text("VideoCount", "5/5", UiStyle.HeadingSize, Palette.Success, TextAnchor.MiddleCenter).Anchor(UiAnchor.Top).Size(200, 40).Pos(0, -96);
         var video = ServicePanels.Button("VideoUnlockBtn", "WatchVideo", ButtonKind.Success, 250).Anchor(UiAnchor.Bottom).Pos(0, 24);
         var videoCard = UiBuilder.Image("VideoCard", Sprites.Panel, Palette.PanelRaised, ImageType.Sliced).Size(300, 230).Pos(170, -40)
             .Child(UiBuilder.Icon("Video", Sprites.Video, 76, Palette.Success).Anchor(UiAnchor.Top).Pos(0, -14))

@@ -15,7 +15,7 @@ public static class HomeScreenTemplate
 {
     public static void Register()
     {
-        if (!Templates.Exists(HomeUiCanvas.TemplateName)) Templates.Register(HomeUiCanvas.TemplateName, Build);
+        if (!Templates.Exists(HomeUiCanvas.TemplateName)) Templates.Register(HomeUiCanvas.TemplateName, FitWords.Fitted(Build));
         HomeTemplates.RegisterDialogs();
     }
 

@@ -22,6 +22,6 @@ public static class HomeTemplates
 
     static void Add(string name, Func<Entity> build)
     {
-        if (!Templates.Exists(name)) Templates.Register(name, build);
+        if (!Templates.Exists(name)) Templates.Register(name, FitWords.Fitted(build));
     }
 }

@@ -19,7 +19,7 @@ public static class MenuTemplate
 
     public static void Register()
     {
-        if (!Templates.Exists(MenuUiCanvas.TemplateName)) Templates.Register(MenuUiCanvas.TemplateName, Build);
+        if (!Templates.Exists(MenuUiCanvas.TemplateName)) Templates.Register(MenuUiCanvas.TemplateName, FitWords.Fitted(Build));
     }
 
     static Entity Build()

@@ -58,7 +58,7 @@ public static class HudMatch
         var level = UiBuilder.Panel("Level", Plate).Anchor(UiAnchor.Left).Size(96, 36).Pos(0, 0)
             .Child(UiBuilder.Text("CurrentLevelCountText", "LV1", UiStyle.BodySize, Palette.Accent, TextAnchor.MiddleCenter).Stretch().Plain());
         var enemies = UiBuilder.Panel("Enemies", Plate).Anchor(UiAnchor.Right).Size(190, 36).Pos(0, 0)
-            .Child(ServicePanels.Term("Label", "EnemiesLeft", UiStyle.SmallSize, Palette.TextDim, TextAnchor.MiddleLeft).Stretch(12, 0, 50, 0))
+            .Child(Home.MenuParts.Shrink(ServicePanels.Term("Label", "EnemiesLeft", UiStyle.SmallSize, Palette.TextDim, TextAnchor.MiddleLeft).Stretch(12, 0, 50, 0), UiStyle.SmallSize))
             .Child(UiBuilder.Text("HasEnemyCountText", "0", UiStyle.BodySize, Palette.Text, TextAnchor.MiddleRight).Stretch(0, 0, 12, 0).Plain());
         levelMode.Children(level, enemies).Under(root);
         ctrl.levelModeShowUi = levelMode.Entity;
