@@ -118,6 +118,19 @@ public class PuppetTests : GameTest
     }
 
     [Fact]
+    public void A_flinch_through_long_and_empty_frames_stays_a_number_and_springs_back()
+    {
+        Step();
+        var rest = chest.Rotation;
+        puppet.Muscles[1].Body!.GetComponent<MuscleHit>()!.Hit(1, new Vector3(0, 0, 300), chest.Position);
+        // A loaded machine: frames of 1.7 s (clamped to a third) with empty ones between.
+        for (int i = 0; i < 60; i++) Step(dt: i % 2 == 0 ? 1.7f : 0f);
+        var r = chest.Rotation;
+        Assert.False(float.IsNaN(r.X + r.Y + r.Z + r.W), $"chest turned to {r}");
+        Assert.True(MathUtil.QuaternionAngle(rest, r) < 0.5f);
+    }
+
+    [Fact]
     public void A_copy_of_a_template_dies_with_its_own_parts_and_lives_again_when_reused()
     {
         var template = Templates.BuildAsset("Bot", e => BuildBody(e.Transform));

@@ -6,8 +6,17 @@ internal static class NavPathfinder
 {
     const float TargetSearch = 5f;
 
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     public static bool Find(NavMeshData m, Vector3 from, Vector3 to, NavPath path)
     {
+        // A NaN would index the grid out of range; a caller's broken position gets no path.
+        if (!Finite(from) || !Finite(to))
+        {
+            Log.Warning($"Nav: no path from {from} to {to}: not a number");
+            path.Status = NavPathStatus.Invalid;
+            return false;
+        }
         int start = m.Nearest(from, MathF.Max(Nav.StartTolerance, m.Cell * 2), out var startPoint);
         if (start < 0) { path.Status = NavPathStatus.Invalid; return false; }
         int goal = m.Nearest(to, TargetSearch, out var goalPoint);

@@ -171,6 +171,8 @@ public sealed partial class Puppet
                 m.Body!.Transform.SetPositionAndRotation(m.Bone!.Position, m.Bone.Rotation);
     }
 
+    const float FlinchStep = 1f / 60f;
+
     void ApplyFlinch(float dt)
     {
         for (int i = 0; i < Muscles.Count; i++)
@@ -181,10 +183,13 @@ public sealed partial class Puppet
             var (before, written) = flinchApplied[i];
             if (written != default && bone!.LocalRotation == written) bone.LocalRotation = before;
             flinchApplied[i] = default;
-            if (dt > 0)
+            // The stiff spring is stepped at most a 60th of a second at a time: one long frame
+            // in a single step would overshoot, grow each frame and end in NaN bones.
+            for (float left = dt; left > 0; left -= FlinchStep)
             {
-                flinchSpin[i] += (-FlinchSpring * flinch[i] - FlinchDamping * flinchSpin[i]) * dt;
-                flinch[i] += flinchSpin[i] * dt;
+                float h = MathF.Min(left, FlinchStep);
+                flinchSpin[i] += (-FlinchSpring * flinch[i] - FlinchDamping * flinchSpin[i]) * h;
+                flinch[i] += flinchSpin[i] * h;
             }
             float deg = flinch[i].Length();
             if (deg < 0.01f && flinchSpin[i].LengthSquared() < 0.01f) { flinch[i] = flinchSpin[i] = Vector3.Zero; continue; }

@@ -135,6 +135,21 @@ public class NavTests : GameTest
         Assert.True(float.IsPositiveInfinity(agent.RemainingDistance));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0f, float.NaN)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(0f, float.NegativeInfinity)]
+    public void A_start_or_end_that_is_not_a_number_gets_no_path_and_a_log_line(float fromX, float toX)
+    {
+        Map();
+        var path = new NavPath();
+        Assert.False(Nav.CalculatePath(new Vector3(fromX, 0, -4), new Vector3(toX, 0, 4), path));
+        Assert.Equal(NavPathStatus.Invalid, path.Status);
+        Assert.Empty(path.Corners);
+        Assert.True(Log.Contains("not a number"));
+    }
+
     [Fact]
     public void Stopped_agent_holds_and_resumes_its_path()
     {
