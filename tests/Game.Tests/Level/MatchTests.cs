@@ -53,6 +53,33 @@ public class MatchTests : GameTest
         Assert.Equal(125, Prefs.GetInt("TotalScore_Dock", 0));
     }
 
+    [Theory]
+    [InlineData(GameData.MyGun.AK47)]
+    [InlineData(GameData.MyGun.Famas)]
+    [InlineData(GameData.MyGun.Bazooka)]
+    public void The_kill_report_shows_the_killer_s_weapon_with_its_muzzle_toward_the_victim(GameData.MyGun gun)
+    {
+        var s = LevelScenario.Load("Death:Dock:1");
+        s.Begin(GameData.Role.Police);
+        var mate = s.Bots.First(b => SideOf(b) == GameData.Role.Police);
+        var enemy = RoleIdentifyTarget.Of(s.Enemies[0])!;
+        // The pictures' barrels point right; the player's side is named on the left.
+        float Muzzle()
+        {
+            var shown = s.Ctrl.weaponTexs.Single(t => t.ActiveSelf);
+            Assert.Equal(s.Ctrl.weaponTexs[(int)gun], shown);
+            var picture = shown.Transform.Children.First();
+            return MathF.Sign(s.Ctrl.weaponTexRoot!.LocalScale.X * picture.LocalScale.X);
+        }
+        var me = s.Player;
+        me.myWeapon = gun;
+        s.Kill(s.Enemies[1], killer: me);
+        Assert.Equal(1, Muzzle());
+        enemy.myWeapon = gun;
+        s.Kill(mate, killer: enemy);
+        Assert.Equal(-1, Muzzle());
+    }
+
     [Fact]
     public void Death_mode_win_at_the_limit_and_a_loss_when_the_other_side_reaches_it_by_the_players_death()
     {

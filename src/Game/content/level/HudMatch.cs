@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Ui;
+using Game.Combat;
 using Game.Content.Sounds;
 using Game.Content.Ui;
 using Game.Level;
@@ -111,19 +112,24 @@ public static class HudMatch
             .Child(text);
     }
 
-    static readonly string[] GunNames = ["Deagle", "Dual Deagle", "AK47", "M4A1", "MAC10", "P90", "AUG", "M3", "Bazooka", "Famas", "AWP"];
-
     static void BuildKillReport(Entity root, GameCtrl ctrl)
     {
+        HudIcons.Register();
         var panel = UiBuilder.Panel("KillReportPanel", Plate).Anchor(UiAnchor.Top).Size(470, 40).Pos(0, -132);
         var left = UiBuilder.Text("PlayerTeamNameText", "", UiStyle.SmallSize, Palette.PoliceLight, TextAnchor.MiddleRight).Anchor(UiAnchor.Left).Size(160, 40).Pos(10, 0).Plain();
         var right = UiBuilder.Text("EnemyTeamNameText", "", UiStyle.SmallSize, Palette.TerroristLight, TextAnchor.MiddleLeft).Anchor(UiAnchor.Right).Size(160, 40).Pos(-10, 0).Plain();
-        // Pictures are drawn five times larger than shown: the root's 0.2 scale, mirrored by side, brings them to size.
+        // Pictures are drawn five times larger than shown: the root's 0.2 scale, mirrored by side, brings
+        // them to size and turns the muzzle toward the victim. The Bazooka and the Famas are mirrored the
+        // other way round, so their pictures face the other way.
         var guns = UiBuilder.Node("WeaponTexRoot").Anchor(UiAnchor.Center).Size(100, 36).Scale(0.2f);
-        for (int i = 0; i < GunNames.Length; i++)
+        for (int i = 0; i <= (int)GameData.MyGun.AWP; i++)
+        {
+            var gun = (GameData.MyGun)i;
+            float face = gun is GameData.MyGun.Bazooka or GameData.MyGun.Famas ? 1 : -1;
             guns.Child(UiBuilder.Panel($"Gun{i}", Palette.PanelRaised).Anchor(UiAnchor.Center).Size(500, 170)
-                .Child(UiBuilder.Icon("Icon", Sprites.Crosshair, 120, Palette.Accent).Anchor(UiAnchor.Left).Pos(20, 0))
-                .Child(UiBuilder.Text("Text", GunNames[i], 96, Palette.Text, TextAnchor.MiddleCenter).Stretch(150, 0, 10, 0).Plain()));
+                .Child(UiBuilder.Image("Picture", HudIcons.WeaponIcon(WeaponSlotTable.Of(gun)!.ObjectName), Color.White)
+                    .Anchor(UiAnchor.Center).Size(380, 166).RaycastTarget(false).Configure<RectTransform>(r => r.Transform.LocalScale = new System.Numerics.Vector3(face, 1, 1))));
+        }
         panel.Children(left, guns, right).Under(root);
         ctrl.killReportPanel = panel.Entity;
         ctrl.playerTeamNameText = T(left);
