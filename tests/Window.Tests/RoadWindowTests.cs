@@ -134,8 +134,8 @@ public class RoadWindowTests : GameTest
         var level = Load("level");
         Assert.True(level.DistinctColours() > 80, "the level looks flat");
         Assert.True(level.Count(Rect("level", "FireBtn"), IsFire) > 1500, "no fire button over the level");
-        // Sky over ground: the world is drawn under the display.
-        Assert.True(PngImage.Luma(level.At(640, 200)) > 0.4f && PngImage.Luma(level.At(640, 600)) > 0.4f, "the world is not drawn");
+        // Sky over ground: the world is drawn under the display (the clock's band sits lower while the top banner shows).
+        Assert.True(PngImage.Luma(level.At(640, 240)) > 0.4f && PngImage.Luma(level.At(640, 600)) > 0.4f, "the world is not drawn");
 
         var result = Load("result");
         var claim = shots["result"].Rects.TryGetValue("ClaimRewardsBtn", out var c) ? c : Rect("result", "CloseGetRewardsBtn");
