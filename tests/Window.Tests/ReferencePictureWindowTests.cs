@@ -30,6 +30,9 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
     const double AllowedShare = 0.01;
 
     static readonly string[] Names = { "SnowMountain", "Warehouse", "DustWallCrowd" };
+    const string ThickFog = "ThickFog";
+    /// <summary>Every scene the fixture draws: a view in exponential fog first, then the reference views.</summary>
+    static readonly string[] Scenes = [ThickFog, .. Names];
 
     /// <summary>Reads the host's picture after the 3D pass every few frames and moves on to the next view.</summary>
     sealed class CapturePass(Dictionary<string, Picture> pictures, Dictionary<string, int> clearAirDraws, Dictionary<string, int> fewerLampDraws) : IDrawPass
@@ -39,12 +42,12 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
 
         public void Draw(int width, int height)
         {
-            if (++frame % FramesPerView != 0 || index >= Names.Length) return;
+            if (++frame % FramesPerView != 0 || index >= Scenes.Length) return;
             Raylib_cs.Rlgl.DrawRenderBatchActive();
-            pictures[Names[index]] = Picture.FromScreen();
-            clearAirDraws[Names[index]] = Render3DPass.Instance.LastClearAirDraws;
-            fewerLampDraws[Names[index]] = Render3DPass.Instance.LastFewerLampDraws;
-            if (++index < Names.Length) Engine.Scenes.Load(Names[index]);
+            pictures[Scenes[index]] = Picture.FromScreen();
+            clearAirDraws[Scenes[index]] = Render3DPass.Instance.LastClearAirDraws;
+            fewerLampDraws[Scenes[index]] = Render3DPass.Instance.LastFewerLampDraws;
+            if (++index < Scenes.Length) Engine.Scenes.Load(Scenes[index]);
         }
     }
 
@@ -60,7 +63,7 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
             VirtualDisplay.UseNullSound();
             var shot = Path.Combine(Path.GetTempPath(), $"reference-{Guid.NewGuid():N}.png");
             using var display = new VirtualDisplay();
-            int frames = CapturePass.FramesPerView * Names.Length + 1;
+            int frames = CapturePass.FramesPerView * Scenes.Length + 1;
             var host = new WindowHost("reference pictures", HostOptions.Parse(["--screenshot", shot, "--frames", $"{frames}"], out _)!);
             host.Passes.Add(Render3DPass.Instance);
             host.Passes.Add(new CapturePass(Pictures, ClearAirDraws, FewerLampDraws));
@@ -69,7 +72,8 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
                 Engine.Scenes.Register("SnowMountain", _ => MapView(MapCatalog.Get("SnowMountain")!));
                 Engine.Scenes.Register("Warehouse", _ => MapView(MapCatalog.Get("Warehouse")!));
                 Engine.Scenes.Register("DustWallCrowd", _ => Crowd(MapCatalog.Get("DustWall")!));
-                Engine.Scenes.Load(Names[0]);
+                Engine.Scenes.Register(ThickFog, _ => FogView());
+                Engine.Scenes.Load(Scenes[0]);
             });
             File.Delete(shot);
             Statics.ResetAll();
@@ -86,6 +90,26 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
         cam.Transform.Position = spawn.Position + new Vector3(0, 1.6f, 0);
         cam.Transform.EulerAngles = new Vector3(3, spawn.Yaw, 0);
         return cam;
+    }
+
+    /// <summary>White cubes 6 and 60 m ahead in red exponential fog (no map's profile uses it; its build is made when asked for).</summary>
+    static void FogView()
+    {
+        var cam = new Entity("Camera") { Tag = Tags.MainCamera }.AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Engine.Color.Black;
+        new Entity("PostVolume").AddComponent<PostVolume>().Profile = new PostProfile
+        {
+            Fog = true, FogColor = new Engine.Color(1, 0, 0), FogDensity = 0.05f,
+        };
+        foreach (var (x, z, size) in new[] { (-1.5f, 6f, 2f), (10f, 60f, 20f) })
+        {
+            var e = new Entity("Cube");
+            e.Transform.Position = new Vector3(x, 0, z);
+            var r = e.AddComponent<MeshRenderer>();
+            r.Mesh = MeshBuilder.Box(new Vector3(size));
+            r.SharedMaterial = new Engine.Rendering.Material("Flat", ShaderKind.Unlit) { Color = Engine.Color.White };
+        }
     }
 
     /// <summary>Sixteen characters of every kind standing 4 to 30 m ahead of a spawn, poses held still.</summary>
@@ -126,6 +150,19 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
             Assert.True(views.ClearAirDraws.GetValueOrDefault(name) > 0, $"{name}: no batch drawn without fog");
         // The warehouse's lamps light the picture, and batches out of a lamp's reach leave it out.
         Assert.True(views.FewerLampDraws.GetValueOrDefault("Warehouse") > 0, "every batch took every lamp");
+    }
+
+    /// <summary>Exponential fog: the near cube keeps most of its white, the far one (fog 1 - e^-2.5 at its face) is nearly the fog's red.</summary>
+    [Fact]
+    public void Exponential_fog_thickens_with_distance()
+    {
+        Assert.Equal(WindowHost.ExitOk, views.ExitCode);
+        var p = views.Pictures[ThickFog];
+        // fov 60 at 16:9: the near cube's centre at x = -1.5 m, 6 m ahead lands near pixel 484; the far one near 744.
+        var near = p.At(484, 360);
+        var far = p.At(744, 360);
+        Assert.True(near.G > 150 && near.B > 150, $"the near cube is fogged over: {near}");
+        Assert.True(far.R > 200 && far.G < 40 && far.B < 40, $"the far cube is not in the fog: {far}");
     }
 
     [Theory]
