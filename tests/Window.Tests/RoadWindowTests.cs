@@ -134,8 +134,10 @@ public class RoadWindowTests : GameTest
         var level = Load("level");
         Assert.True(level.DistinctColours() > 80, "the level looks flat");
         Assert.True(level.Count(Rect("level", "FireBtn"), IsFire) > 1500, "no fire button over the level");
-        // Sky over ground: the world is drawn under the display.
-        Assert.True(PngImage.Luma(level.At(640, 200)) > 0.4f && PngImage.Luma(level.At(640, 600)) > 0.4f, "the world is not drawn");
+        // The world is drawn under the display: the band between its controls is lit and textured
+        // wherever the player happens to look (a frame without the world is one flat colour).
+        var (colours, lit) = Band(level, 200, 130, 1060, 540);
+        Assert.True(colours > 150 && lit > 0.3f, $"the world is not drawn: {colours} colours, {lit:P0} lit");
 
         var result = Load("result");
         var claim = shots["result"].Rects.TryGetValue("ClaimRewardsBtn", out var c) ? c : Rect("result", "CloseGetRewardsBtn");
@@ -144,6 +146,21 @@ public class RoadWindowTests : GameTest
     }
 
     PngImage Load(string name) => PngImage.Load(shots[name].Path);
+
+    /// <summary>Distinct colours in an area, and the share of its pixels that are not dark.</summary>
+    static (int Colours, float Lit) Band(PngImage png, int x0, int y0, int x1, int y1)
+    {
+        var seen = new HashSet<int>();
+        int lit = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var p = png.At(x, y);
+                seen.Add(p.R << 16 | p.G << 8 | p.B);
+                if (PngImage.Luma(p) > 0.2f) lit++;
+            }
+        return (seen.Count, lit / (float)((x1 - x0) * (y1 - y0)));
+    }
 
     RectF Rect(string shot, string part) =>
         shots[shot].Rects.TryGetValue(part, out var r) ? r : throw new Xunit.Sdk.XunitException($"{part} was not on screen for {shot}");

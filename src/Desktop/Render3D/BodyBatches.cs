@@ -79,48 +79,25 @@ sealed class BodyBatches
         public Matrix4x4[] Matrices = Array.Empty<Matrix4x4>();
     }
 
-    public sealed class Group
-    {
-        public EMesh Mesh = null!;
-        public Material Material = null!;
-        public int Parts, Count;
-        Matrix4x4[] matrices = new Matrix4x4[64];
-
-        public ReadOnlySpan<Matrix4x4> Matrices => matrices.AsSpan(0, Count * Parts);
-
-        public Span<Matrix4x4> AddBody()
-        {
-            int need = (Count + 1) * Parts;
-            if (need > matrices.Length) Array.Resize(ref matrices, Math.Max(need, matrices.Length * 2));
-            Count++;
-            return matrices.AsSpan(need - Parts, Parts);
-        }
-    }
-
     readonly Dictionary<PartsKey, Merged> merged = new();
-    readonly Dictionary<(EMesh, Material), Group> byKey = new(new InstanceGroups.KeyComparer());
-    readonly List<Group> live = new();
-    readonly Stack<Group> spare = new();
+    // Each group's matrices are its bodies' part matrices in turn.
+    readonly InstanceGroups groups = new();
+    readonly Dictionary<EMesh, int> partsOf = new(ReferenceEqualityComparer.Instance);
     readonly GpuCache cache;
     public readonly MaterialLooks Looks = new();
     int stamp;
 
     public BodyBatches(GpuCache cache) => this.cache = cache;
 
-    public ListView<Group> Groups => new(live);
+    public ListView<InstanceGroups.Group> Groups => groups.Groups;
+
+    /// <summary>How many parts each body drawn with a merged mesh has.</summary>
+    public int PartsOf(EMesh merged) => partsOf.GetValueOrDefault(merged);
 
     /// <summary>Starts a new gathering (one per view drawn).</summary>
     public void Clear()
     {
-        foreach (var g in live)
-        {
-            g.Count = 0;
-            g.Mesh = null!;
-            g.Material = null!;
-            spare.Push(g);
-        }
-        live.Clear();
-        byKey.Clear();
+        groups.Clear();
         stamp++;
     }
 
@@ -232,6 +209,7 @@ sealed class BodyBatches
         {
             var mesh = Combine(meshes, level, out var slots);
             cache.SetPartSlots(mesh, slots);
+            partsOf[mesh] = meshes.Length;
             levels.Add(mesh);
             // The next level starts where the first part to change does.
             float next = float.MaxValue;
@@ -295,16 +273,7 @@ sealed class BodyBatches
         foreach (var w in s.Matrices)
             if (w.M44 != 0) { at = w.Translation; break; }
         var mesh = farMeshes ? m.LevelAt(Vector3.DistanceSquared(at, eye)) : m.Levels[0];
-        if (!byKey.TryGetValue((mesh, material), out var g))
-        {
-            g = spare.Count > 0 ? spare.Pop() : new Group();
-            g.Mesh = mesh;
-            g.Material = material;
-            g.Parts = m.Parts;
-            byKey[(mesh, material)] = g;
-            live.Add(g);
-        }
-        var slots = g.AddBody();
+        var slots = groups.GroupFor(mesh, material).Append(m.Parts);
         // A part not drawn here folds to a point where the body stands: its triangles have no area.
         var folded = new Matrix4x4 { M41 = at.X, M42 = at.Y, M43 = at.Z, M44 = 1 };
         for (int i = 0; i < slots.Length; i++) slots[i] = s.Matrices[i].M44 != 0 ? s.Matrices[i] : folded;

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Desktop.Render3D;
 
-/// <summary>The few GL calls rlgl does not wrap (a depth-only clear, finish, a framebuffer copy, a limit), and matrix hand-over to raylib.</summary>
+/// <summary>The few GL calls rlgl does not wrap (clears, finish, a framebuffer copy, a limit, a pixel count), and matrix hand-over to raylib.</summary>
 static class Gl
 {
     // Depth is always cleared with stencil: software GL clears a packed depth and stencil word with

@@ -25,6 +25,14 @@ sealed class InstanceGroups
             if (Count == world.Length) Array.Resize(ref world, Count * 2);
             world[Count++] = m;
         }
+
+        /// <summary>Room for n more matrices at the end, to be filled in.</summary>
+        public Span<Matrix4x4> Append(int n)
+        {
+            if (Count + n > world.Length) Array.Resize(ref world, Math.Max(Count + n, world.Length * 2));
+            Count += n;
+            return world.AsSpan(Count - n, n);
+        }
     }
 
     readonly Dictionary<(EMesh, Material), Group> byKey = new(new KeyComparer());
@@ -46,7 +54,9 @@ sealed class InstanceGroups
         byKey.Clear();
     }
 
-    public void Add(EMesh mesh, Material material, Matrix4x4 world)
+    public void Add(EMesh mesh, Material material, Matrix4x4 world) => GroupFor(mesh, material).Add(world);
+
+    public Group GroupFor(EMesh mesh, Material material)
     {
         if (!byKey.TryGetValue((mesh, material), out var g))
         {
@@ -56,11 +66,11 @@ sealed class InstanceGroups
             byKey[(mesh, material)] = g;
             live.Add(g);
         }
-        g.Add(world);
+        return g;
     }
 
     /// <summary>Meshes and materials are the same only when they are the same object.</summary>
-    internal sealed class KeyComparer : IEqualityComparer<(EMesh, Material)>
+    sealed class KeyComparer : IEqualityComparer<(EMesh, Material)>
     {
         public bool Equals((EMesh, Material) a, (EMesh, Material) b) => ReferenceEquals(a.Item1, b.Item1) && ReferenceEquals(a.Item2, b.Item2);
 

@@ -91,7 +91,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>Static batches of the last frame drawn with the build without fog (wholly nearer than the fog's start).</summary>
     public int LastClearAirDraws { get; private set; }
 
-    /// <summary>Static batches of the last frame that out of the reach of some of its lamps were drawn without them.</summary>
+    /// <summary>Static batches of the last frame drawn without some of its lamps, being out of their reach.</summary>
     public int LastFewerLampDraws { get; private set; }
 
     /// <summary>Instanced draw calls of the last frame (each draws a whole group of repeated meshes).</summary>
@@ -99,6 +99,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
 
     /// <summary>Repeated moving meshes are drawn instanced when on (and the GL supports it); off draws each one alone.</summary>
     public bool Instancing { get; set; } = true;
+
+    /// <summary>Characters (bodies) are drawn one call per look when on (with instancing); off draws their parts as other meshes.</summary>
+    public bool Bodies { get; set; } = true;
 
     /// <summary>Body draws of the last frame (each draws every visible copy of one character look).</summary>
     public int LastBodyDraws { get; private set; }
@@ -512,6 +515,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// </summary>
     unsafe void DrawBodies(EMesh mesh, Material m, ReadOnlySpan<Matrix4x4> parts, int partsPerBody)
     {
+        if (partsPerBody <= 0) return;
         var chunks = cache.Get(mesh);
         int perCall = shader!.BoneMatrices / partsPerBody;
         if (chunks.Length == 0 || parts.Length == 0 || perCall == 0) return;
@@ -574,7 +578,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         if (timed) Section(CullingSection);
         groups.Clear();
         bool instancing = Instancing && shader!.CanInstance;
-        bool drawBodies = instancing && shader!.CanDrawBodies;
+        bool drawBodies = instancing && Bodies && shader!.CanDrawBodies;
         bodies.Clear();
         // Bodies first, each culled as a whole: the parts they cover are then passed over below.
         if (drawBodies)
@@ -586,7 +590,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
                 bool seen = Seen(box);
                 if (reportVisibility)
                     foreach (var part in body.Parts)
-                        if (part.IsActiveAndEnabled && bodies.Took(body, part, mask)) part.ReportVisible(seen);
+                        if (part != null && part.IsActiveAndEnabled && bodies.Took(body, part, mask)) part.ReportVisible(seen);
                 if (seen) bodies.Commit(body, bodyMaterial, view.Position, FarMeshes);
             }
         foreach (var r in RenderList<MeshRenderer>.Items)
@@ -616,7 +620,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             }
             foreach (var world in g.Transforms) DrawMesh(g.Mesh, g.Material, world);
         }
-        foreach (var g in bodies.Groups) DrawBodies(g.Mesh, g.Material, g.Matrices, g.Parts);
+        foreach (var g in bodies.Groups) DrawBodies(g.Mesh, g.Material, g.Transforms, bodies.PartsOf(g.Mesh));
     }
 
     void DrawBlended(CameraView view, int mask)
