@@ -83,6 +83,27 @@ public sealed class AutoPlayer
     /// <summary>Looks at the last frame and sets the inputs of the coming one.</summary>
     public void Feed()
     {
+        // It runs outside the frame's guarded callbacks: a fault of its own is logged once a
+        // scene and it lets go of everything, so the run goes on.
+        try { Play(); }
+        catch (Exception e)
+        {
+            if (faultScene != Scenes.ActiveName)
+            {
+                faultScene = Scenes.ActiveName;
+                Log.Exception(e, "Autoplay");
+            }
+            ReleasePlay();
+            if (clickStage > 0) AbortClick();
+            look = Vector2.Zero;
+            Apply();
+        }
+    }
+
+    string? faultScene;
+
+    void Play()
+    {
         look = Vector2.Zero;
         double now = Time.RealSinceStart;
         if (Scenes.ActiveName != lastScene)
@@ -115,7 +136,12 @@ public sealed class AutoPlayer
         Apply();
     }
 
-    void Apply() => Hands.Apply(keys, fire || clickStage == 3, clickStage > 0 ? clickAt : null, look);
+    void Apply()
+    {
+        // A hand never moves by a non-number, whatever the scene showed it.
+        if (!float.IsFinite(look.X) || !float.IsFinite(look.Y)) look = Vector2.Zero;
+        Hands.Apply(keys, fire || clickStage == 3, clickStage > 0 ? clickAt : null, look);
+    }
 
     // ---- what the fighter asks for ----
 

@@ -74,6 +74,8 @@ sealed class Fighter(AutoPlayer pad, RandomStream random)
         var hub = ctrl.myPlayerEvent;
         var eye = cam.Transform.Position;
         var me = ctrl.player!.Transform.Position;
+        // Nothing to aim from while the player is nowhere (a broken frame of the game's).
+        if (!Finite(eye) || !Finite(me)) return false;
         var (yaw, pitch) = Angles(cam.Transform.Forward);
 
         if (now >= nextPick || target is { } t0 && !Alive(t0)) { nextPick = now + PickSeconds; Pick(eye, me, now); }
@@ -134,7 +136,9 @@ sealed class Fighter(AutoPlayer pad, RandomStream random)
 
     // ---- seeing ----
 
-    static bool Alive(Target t) => t.Root.IsAlive() && t.Root.ActiveInHierarchy && t.Aim.IsAlive()
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    static bool Alive(Target t) => t.Root.IsAlive() && t.Root.ActiveInHierarchy && t.Aim.IsAlive() && Finite(t.Aim.Position)
         && t.Role is not { isDie: true } && t.Zombie is not { IsDead: true };
 
     void Pick(Vector3 eye, Vector3 me, double now)
@@ -146,6 +150,7 @@ sealed class Fighter(AutoPlayer pad, RandomStream random)
             var role = RoleIdentifyTarget.Of(bot);
             if (role == null || role.isDie || role.myRole == GameData.playerRole) continue;
             var aim = role.targetAimAtTransform ?? role.Transform;
+            if (!Finite(aim.Position)) continue;
             known.Add((new Target(bot, aim, role, null), Vector3.Distance(me, aim.Position)));
         }
         if (ZombieModeManager.Instance.IsAlive())
@@ -153,6 +158,7 @@ sealed class Fighter(AutoPlayer pad, RandomStream random)
             {
                 if (!z.IsAlive() || z.IsDead || !z.Entity.ActiveInHierarchy) continue;
                 var aim = z.role?.targetAimAtTransform ?? z.zombieBipTransform ?? z.Transform;
+                if (!Finite(aim.Position)) continue;
                 known.Add((new Target(z.Entity, aim, z.role, z), Vector3.Distance(me, aim.Position)));
             }
         known.Sort((a, b) => a.Distance.CompareTo(b.Distance));

@@ -163,6 +163,8 @@ public partial class MenuUiCanvas
         }
         gameMode = mode;
         CheckCurrentSelectMap();
+        // Every mode's list shows its cards as a tap on the chosen map would, not only the Level list.
+        ScaleCards(Array.IndexOf(Modes, mode), CurrentSelectedMap);
         UpdateMapShow();
         // The level handed to Play follows the map the mode now has chosen.
         UpdateLevelValue();
@@ -230,7 +232,13 @@ public partial class MenuUiCanvas
         CurrentSelectedMap = map;
         UpdateMapShow();
         if (mode != GameMode.Death) UpdateLevelValue();
-        int m = Array.IndexOf(Modes, mode);
+        ScaleCards(Array.IndexOf(Modes, mode), map);
+    }
+
+    /// <summary>The chosen map's card at full size, the others smaller.</summary>
+    void ScaleCards(int m, MyMap map)
+    {
+        if (m < 0) return;
         for (int i = 0; i < 8; i++)
         {
             var b = mapButtons[m, i];

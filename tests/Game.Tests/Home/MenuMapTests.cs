@@ -87,6 +87,18 @@ public class MenuMapTests : MenuTest
         Assert.False(menu.levelText.Entity.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("ZombieModeBtn", "iceWall_ZombieBtn", "dock_ZombieBtn")]
+    [InlineData("DeathModeBtn", "iceWall_DeathBtn", "dustWall_DeathBtn")]
+    public void Every_mode_shows_its_chosen_card_at_full_size_and_the_others_smaller(string tab, string chosen, string other)
+    {
+        var menu = NewMenu();
+        Click(Btn(menu, tab));
+        RunFor(0.5f);
+        Assert.Equal(1f, Part(menu, chosen).Transform.LocalScale.X, 0.01f);
+        Assert.Equal(0.8f, Part(menu, other).Transform.LocalScale.X, 0.01f);
+    }
+
     [Fact]
     public void Locked_map_buttons_warn_only_for_the_video_maps()
     {
