@@ -92,7 +92,7 @@ public static class Physics
     public static Collider[] OverlapSphere(Vector3 center, float radius, int mask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Include)
     {
         PhysicsWorld.OverlapSphere(center, radius, mask, triggers, scratch);
-        return scratch.ToArray();
+        return TakeAll();
     }
 
     /// <summary>As OverlapSphere, into a caller's buffer; returns how many were written.</summary>
@@ -102,23 +102,38 @@ public static class Physics
         PhysicsWorld.OverlapSphere(center, radius, mask, triggers, scratch);
         int n = Math.Min(scratch.Count, buffer.Length);
         for (int i = 0; i < n; i++) buffer[i] = scratch[i];
+        scratch.Clear();
         return n;
     }
 
-    public static bool CheckSphere(Vector3 center, float radius, int mask = DefaultMask, QueryTriggers triggers = QueryTriggers.Include) =>
-        PhysicsWorld.OverlapSphere(center, radius, mask, triggers, scratch) > 0;
+    public static bool CheckSphere(Vector3 center, float radius, int mask = DefaultMask, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        bool any = PhysicsWorld.OverlapSphere(center, radius, mask, triggers, scratch) > 0;
+        scratch.Clear();
+        return any;
+    }
 
     /// <summary>Colliders within radius of the segment a-b.</summary>
     public static Collider[] OverlapCapsule(Vector3 a, Vector3 b, float radius, int mask = Layers.Everything,
         QueryTriggers triggers = QueryTriggers.Include)
     {
         PhysicsWorld.OverlapCapsule(a, b, radius, mask, triggers, scratch);
-        return scratch.ToArray();
+        return TakeAll();
     }
 
     public static bool CheckCapsule(Vector3 a, Vector3 b, float radius, int mask = DefaultMask, QueryTriggers triggers = QueryTriggers.Include)
     {
         PhysicsWorld.OverlapCapsule(a, b, radius, mask, triggers, scratch);
-        return scratch.Count > 0;
+        bool any = scratch.Count > 0;
+        scratch.Clear();
+        return any;
+    }
+
+    // Emptied after each query: a collider left in it would keep its finished level alive.
+    static Collider[] TakeAll()
+    {
+        var all = scratch.ToArray();
+        scratch.Clear();
+        return all;
     }
 }

@@ -37,7 +37,12 @@ public sealed class EnemyBullet : ProjectileFlight
         base.OnEnabled();
     }
 
-    protected override void OnDisabled() => StopTrail();
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        hit = default; // its collider belongs to the level
+        StopTrail();
+    }
 
     /// <summary>Starts the flight once the trail has had its moment at the muzzle.</summary>
     public void CanMoveMessage()

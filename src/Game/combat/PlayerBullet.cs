@@ -33,6 +33,12 @@ public sealed class PlayerBullet : ProjectileFlight
         shooterRoleIdentify = link != null && link.IsAlive() ? link.TargetRoleIdentify : null;
     }
 
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        myHit = default; // its collider belongs to the level
+    }
+
     public void CanMoveMessage()
     {
         // The shooter placed, turned and scattered the projectile after the pool enabled it.

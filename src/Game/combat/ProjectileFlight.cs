@@ -62,6 +62,10 @@ public abstract class ProjectileFlight : Behaviour
 
     protected virtual void OnLifeTimeOver() { }
 
+    // The pool outlives the level: a waiting projectile must not keep its shooter, and through
+    // it the whole finished level, alive.
+    protected override void OnDisabled() => shooterRoleIdentify = null;
+
     protected override void OnUpdate()
     {
         if (!canMove) return;

@@ -12,7 +12,6 @@ public sealed class BehaviourTreeToFunction : Behaviour
 
     [NonSerialized] BehaviourTree? _behaviorTree;
     [NonSerialized] SharedVariable? _target;
-    [NonSerialized] FPDamageHandler? _playerDamageHandler;
 
     protected override void OnCreated()
     {
@@ -34,8 +33,9 @@ public sealed class BehaviourTreeToFunction : Behaviour
         var t = Target;
         if (t.IsAlive())
         {
-            _playerDamageHandler = t!.GetComponent<FPDamageHandler>();
-            success = _playerDamageHandler != null && _playerDamageHandler.CurrentHealth > 0;
+            // Not kept: a pooled zombie would hold the finished level through it.
+            var handler = t!.GetComponent<FPDamageHandler>();
+            success = handler != null && handler.CurrentHealth > 0;
         }
         yield return Wait.EndOfFrame;
         _behaviorTree?.SendEvent(EventName, success);

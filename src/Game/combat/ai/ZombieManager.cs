@@ -89,7 +89,22 @@ public partial class ZombieManager : Behaviour
         if (pigObj.IsAlive() && pigObj!.ActiveSelf) pigObj.SetActive(false);
         if (tombObj.IsAlive() && tombObj!.ActiveSelf) tombObj.SetActive(false);
         ResetModel();
+        ForgetLevel();
     }
+
+    /// <summary>
+    /// A pooled zombie waits past the end of its level: it lets go of the player it hunted
+    /// (found again when it is next enabled), so the finished level can be collected.
+    /// </summary>
+    void ForgetLevel()
+    {
+        _player = null;
+        Array.Clear(hitColliders);
+        if (behaviorTree == null) return;
+        foreach (var name in LevelVariables) behaviorTree.SetVariableValue(name, null);
+    }
+
+    static readonly string[] LevelVariables = { "Player", "Target", "PossibleTarget", "Requester" };
 
     void ResetModel()
     {
