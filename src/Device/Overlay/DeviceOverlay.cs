@@ -51,20 +51,23 @@ public static class DeviceOverlay
     }
 
     /// <summary>How far down from the screen's top the visible strips reach (a top banner), in screen pixels.</summary>
-    public static float TopInset
+    public static float TopInset => Inset(top: true);
+
+    /// <summary>How far up from the screen's bottom the visible strips reach (a bottom banner), in screen pixels.</summary>
+    public static float BottomInset => Inset(top: false);
+
+    static float Inset(bool top)
     {
-        get
+        var screen = ScreenRect;
+        float inset = 0;
+        foreach (var s in strips)
         {
-            var screen = ScreenRect;
-            float inset = 0;
-            foreach (var s in strips)
-            {
-                if (!s.Visible) continue;
-                var a = s.Area(screen);
-                if (a.Y <= screen.Y + 0.5f) inset = MathF.Max(inset, a.Bottom - screen.Y);
-            }
-            return inset;
+            if (!s.Visible) continue;
+            var a = s.Area(screen);
+            if (top && a.Y <= screen.Y + 0.5f) inset = MathF.Max(inset, a.Bottom - screen.Y);
+            else if (!top && a.Bottom >= screen.Bottom - 0.5f) inset = MathF.Max(inset, screen.Bottom - a.Y);
         }
+        return inset;
     }
 
     public static OverlayPanel? Top => modals.Count > 0 ? modals[^1] : null;

@@ -47,7 +47,7 @@ public static class HudMatch
     static void BuildTopBar(Entity match, GameCtrl ctrl)
     {
         // One band for the clock and all under it, moved down while a top banner shows.
-        var root = UiBuilder.Node("TopBar").Stretch().With<TopBannerClearance>().Under(match);
+        var root = UiBuilder.Node("TopBar").Stretch().With<BannerClearance>().Under(match);
         // The clock in the middle, the level and enemies under it; Death mode's scores either side.
         var clock = UiBuilder.Panel("Clock", Plate).Anchor(UiAnchor.Top).Size(120, 50).Pos(0, -10)
             .Child(UiBuilder.Icon("Icon", Sprites.Crosshair, 26, Palette.Accent).Anchor(UiAnchor.Left).Pos(10, 0))

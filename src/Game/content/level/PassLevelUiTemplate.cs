@@ -55,7 +55,9 @@ public static class PassLevelUiTemplate
                 .Children(list, closeHonor)).Active(false);
 
         var gift = ResultParts.GrenadeGift(out var giftPanel, out var giftClaim);
-        var card = UiBuilder.Card("Panel").Anchor(UiAnchor.Center).Size(ResultParts.CardWidth, ResultParts.CardHeight)
+        // The card fills the screen's height: over a bottom banner it shrinks into the room above,
+        // which would otherwise cut its buttons.
+        var card = UiBuilder.Card("Panel").Anchor(UiAnchor.Center).Size(ResultParts.CardWidth, ResultParts.CardHeight).With<BannerClearance>(c => c.Bottom = true)
             .Children(header, caption, kills, heads, rewards.Layer).Children(mapPictures).Children(light, claimHonor, honorBtn, buttons, share, rate);
 
         return UiBuilder.Node(Name).Stretch().Child(UiBuilder.Dimmer()).Children(card, honorPanel, gift).With<PassLevelUi>(ui =>
