@@ -30,12 +30,16 @@ public sealed class BannerClearance : Behaviour
         float inset = (Bottom ? DeviceOverlay.BottomInset : DeviceOverlay.TopInset) / MathF.Max(scale, 1e-4f);
         if (inset == shown) return;
         shown = inset;
-        float canvasH = rt.RootCanvas?.Entity.GetComponent<RectTransform>()?.Size.Y ?? 0;
-        float room = canvasH - inset, h = rt.Size.Y;
-        float k = inset > 0 && h > room && room > 0 ? room / h : 1f;
-        Transform.LocalScale = new Vector3(k, k, 1);
-        // A centred part keeps its middle in the room left; an edge one moves by the banner.
-        float move = rt.AnchorMin.Y == 0.5f && rt.AnchorMax.Y == 0.5f ? inset / 2 : inset;
+        float move = inset;
+        if (rt.AnchorMin.Y == 0.5f && rt.AnchorMax.Y == 0.5f)
+        {
+            // A centred part keeps its middle in the room left, shrunk if it is taller.
+            float canvasH = rt.RootCanvas?.Entity.GetComponent<RectTransform>()?.Size.Y ?? 0;
+            float room = canvasH - inset, h = rt.Size.Y;
+            float k = inset > 0 && h > room && room > 0 ? room / h : 1f;
+            Transform.LocalScale = new Vector3(k, k, 1);
+            move = inset / 2;
+        }
         rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, baseY + (Bottom ? move : -move));
     }
 }
