@@ -150,13 +150,17 @@ public partial class GameCtrl
 
     /// <summary>
     /// Every way out of a level: no mute, no kit pause, nothing of the level left active in the
-    /// pool's keeping, then the scene.
+    /// pool's keeping and no more idle copies than a level prepares, then the scene.
     /// </summary>
     public static void LeaveLevel(string scene)
     {
         MySoundUtility.SoundOff = false;
         KitPause.Set(false);
         GetInstance()?.RecycleObjs();
+        // The side lists hold the player: kept, they would keep this level alive at Home.
+        GameData.PoliceList.Clear();
+        GameData.TerroristList.Clear();
+        MyPoolUtility.ReleaseSurplus();
         Scenes.Load(scene);
     }
 }
