@@ -39,6 +39,12 @@ sealed class WorldShader : IDisposable
             if (l >= 0) Raylib.SetShaderValueV(Shader, l, values, type, values.Length);
         }
 
+        /// <summary>One value to each of the named uniforms (the programs use no uniform arrays: see the shader sources).</summary>
+        public void SetEach<T>(string[] names, ReadOnlySpan<T> values, ShaderUniformDataType type) where T : unmanaged
+        {
+            for (int i = 0; i < names.Length; i++) Set(names[i], values[i], type);
+        }
+
         public void SetMatrix(string name, Matrix4x4 m)
         {
             int l = Loc(name);
@@ -50,7 +56,7 @@ sealed class WorldShader : IDisposable
     Program? body, bodyLamps;
     readonly Program sky;
     Program[] worlds = null!, all = null!;
-    readonly Dictionary<Program, (int mode, Vector2 tiling)> current = new();
+    readonly Dictionary<Program, (int mode, Vector4 tiling)> current = new();
     int frameLights;
 
     /// <summary>Whether the world programs are the build with exponential fog (no map uses it, so it is built only when asked for).</summary>
@@ -65,13 +71,13 @@ sealed class WorldShader : IDisposable
     void BuildWorld(bool expFog)
     {
         this.expFog = expFog;
-        world = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false, expFog: expFog));
-        worldLamps = new Program(ShaderSources.WorldVertex(false, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
+        world = new Program(ShaderSources.WorldVertex(false, opaque: true), ShaderSources.WorldFragment(false, expFog: expFog));
+        worldLamps = new Program(ShaderSources.WorldVertex(false, pointLights: true, opaque: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
         fx = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(true, expFog: expFog));
-        inst = new Program(ShaderSources.WorldVertex(true), ShaderSources.WorldFragment(false, expFog: expFog));
-        instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
-        worldClear = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false, clearAir: true));
-        worldLampsClear = new Program(ShaderSources.WorldVertex(false, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, clearAir: true));
+        inst = new Program(ShaderSources.WorldVertex(true, opaque: true), ShaderSources.WorldFragment(false, expFog: expFog));
+        instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true, opaque: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
+        worldClear = new Program(ShaderSources.WorldVertex(false, opaque: true), ShaderSources.WorldFragment(false, clearAir: true));
+        worldLampsClear = new Program(ShaderSources.WorldVertex(false, pointLights: true, opaque: true), ShaderSources.WorldFragment(false, pointLights: true, clearAir: true));
         worlds = [world, worldLamps, fx, inst, instLamps, worldClear, worldLampsClear];
         all = [world, worldLamps, fx, sky, inst, instLamps, worldClear, worldLampsClear];
         current.Clear();
@@ -176,9 +182,10 @@ sealed class WorldShader : IDisposable
         // Without fog the parameters are zero, which either build takes as clear air.
         if (fog) UseFogKind(density > 0);
         ClearWithin = !fog ? float.PositiveInfinity : density > 0 ? 0 : start;
-        // Linear fog as one multiply and add; all zero leaves everything clear.
+        // The fog as a scale and an offset of the distance (linear: clamped; exponential: the
+        // density, into exp); all zero leaves everything clear.
         float span = MathF.Max(end - start, 0.001f);
-        var fogParams = fog ? new Vector4(1 / span, -start / span, density, 0) : Vector4.Zero;
+        var fogParams = !fog ? Vector4.Zero : density > 0 ? new Vector4(density, 0, 0, 0) : new Vector4(1 / span, -start / span, 0, 0);
 
         int n = Math.Min(MaxPointLights, pointLights.Count);
         var pr = lightPosRange;
@@ -188,10 +195,12 @@ sealed class WorldShader : IDisposable
         for (int i = 0; i < n; i++)
         {
             var l = pointLights[i];
-            pr[i] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
+            pr[i] = new Vector4(l.Transform.Position, 1 / MathF.Max(0.01f, l.Range));
             pc[i] = V(l.Color) * l.Intensity;
         }
         float tanHalf = MathF.Tan(view.FieldOfView * Engine.MathUtil.Deg2Rad / 2);
+        GradeMatrix(profile.Contrast, profile.Saturation, V(profile.Tint), gradeMix, gradeMixAdditive);
+        var (fogRay, vignetteRay) = PixelRays(viewportPixels, tanHalf * view.Aspect, tanHalf, fogParams.X);
         frameLights = n;
         lampsHeld.Clear();
 
@@ -201,19 +210,18 @@ sealed class WorldShader : IDisposable
             p.Set("sunColor", sc, ShaderUniformDataType.Vec3);
             p.Set("fogColorOn", new Vector4(fogColor.R, fogColor.G, fogColor.B, fog ? 1 : 0), ShaderUniformDataType.Vec4);
             p.Set("fogParams", fogParams, ShaderUniformDataType.Vec4);
-            p.Set("grade", new Vector4(MathF.Pow(2, profile.Exposure), profile.Contrast, profile.Saturation, profile.Vignette), ShaderUniformDataType.Vec4);
-            p.Set("gradeTint", V(profile.Tint), ShaderUniformDataType.Vec3);
-            p.Set("viewportRect", ViewportUniform(viewportPixels), ShaderUniformDataType.Vec4);
-            p.Set("depthParams", new Vector4(view.Near * view.Far, view.Far, view.Far - view.Near, 0), ShaderUniformDataType.Vec4);
-            p.Set("viewTan", new Vector2(tanHalf * view.Aspect, tanHalf), ShaderUniformDataType.Vec2);
+            p.Set("grade", new Vector4(MathF.Pow(2, profile.Exposure), 0, 0, profile.Vignette), ShaderUniformDataType.Vec4);
+            p.SetEach(GradeColNames, gradeMix, ShaderUniformDataType.Vec4);
         }
         foreach (var p in worlds)
         {
             p.Set("ambSky", V(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);
             p.Set("ambGround", V(RenderSettings.AmbientGround), ShaderUniformDataType.Vec3);
-            p.Set("lightCount", n, ShaderUniformDataType.Int);
-            p.SetArray("lightPosRange", pr, ShaderUniformDataType.Vec4);
-            p.SetArray("lightColor", pc, ShaderUniformDataType.Vec3);
+            p.SetEach(GradeAddNames, gradeMixAdditive, ShaderUniformDataType.Vec4);
+            p.Set("fogRay", fogRay, ShaderUniformDataType.Vec4);
+            p.Set("vignetteRay", vignetteRay, ShaderUniformDataType.Vec4);
+            p.SetEach(LampNames, pr, ShaderUniformDataType.Vec4);
+            p.SetEach(LampColorNames, pc, ShaderUniformDataType.Vec3);
         }
         sky.Set("camForward", view.Forward, ShaderUniformDataType.Vec3);
         sky.Set("camRight", view.Right * tanHalf * view.Aspect, ShaderUniformDataType.Vec3);
@@ -224,6 +232,50 @@ sealed class WorldShader : IDisposable
         current.Clear();
     }
 
+    static readonly Vector3[] NoLampColors = new Vector3[MaxPointLights];
+    static readonly string[] LampNames = ["lamp0", "lamp1", "lamp2", "lamp3"], LampColorNames = ["lampColor0", "lampColor1", "lampColor2", "lampColor3"];
+    static readonly string[] GradeColNames = ["gradeCol0", "gradeCol1", "gradeCol2"], GradeAddNames = ["gradeAdd0", "gradeAdd1", "gradeAdd2"];
+    readonly Vector4[] gradeMix = new Vector4[3], gradeMixAdditive = new Vector4[3];
+    static readonly Vector4[] NeutralMix = [Vector4.UnitX, Vector4.UnitY, Vector4.UnitZ];
+
+    /// <summary>
+    /// What a fragment works out from its place in pixels (x, y scale, then offset): its ray
+    /// across and up at eye depth 1, times the fog's scale, and its place from the viewport's
+    /// centre, scaled so the vignette's ellipse is a circle.
+    /// </summary>
+    internal static (Vector4 fog, Vector4 vignette) PixelRays(Vector4 viewportPixels, float tanAcross, float tanUp, float fogScale)
+    {
+        var vp = ViewportUniform(viewportPixels);
+        var scale = new Vector2(vp.Z, vp.W);
+        var corner = new Vector2(vp.X, vp.Y) * scale;
+        var tan = new Vector2(tanAcross, tanUp);
+        var fogA = 2 * scale * tan * fogScale;
+        var fogB = (-2 * corner - Vector2.One) * tan * fogScale;
+        var ellipse = new Vector2(1.25f, 1.0f);
+        var vigA = scale * ellipse;
+        var vigB = (-corner - new Vector2(0.5f)) * ellipse;
+        return (new Vector4(fogA, fogB.X, fogB.Y), new Vector4(vigA, vigB.X, vigB.Y));
+    }
+
+    /// <summary>
+    /// Contrast about mid grey, saturation about the luminance and the tint, as one matrix (its
+    /// columns) and an offset; the additive one leaves contrast out.
+    /// </summary>
+    internal static void GradeMatrix(float contrast, float saturation, Vector3 tint, Vector4[] mix, Vector4[] additive)
+    {
+        ReadOnlySpan<float> lum = [0.299f, 0.587f, 0.114f];
+        // The luminance weights add up to one, so mid grey's offset goes through saturation unchanged.
+        var offset = tint * (0.5f * (1 - contrast));
+        for (int col = 0; col < 3; col++)
+        {
+            // Saturation: s times the colour plus (1 - s) times its luminance in every channel.
+            var unit = col == 0 ? Vector3.UnitX : col == 1 ? Vector3.UnitY : Vector3.UnitZ;
+            var saturated = (unit * saturation + new Vector3((1 - saturation) * lum[col])) * tint;
+            additive[col] = new Vector4(saturated, 0);
+            mix[col] = new Vector4(saturated * contrast, col == 0 ? offset.X : col == 1 ? offset.Y : offset.Z);
+        }
+    }
+
     /// <summary>Neutral grading, no fog and no point lights (the minimap).</summary>
     public void SetFlat(Vector4 viewportPixels)
     {
@@ -231,10 +283,11 @@ sealed class WorldShader : IDisposable
         {
             p.Set("fogColorOn", Vector4.Zero, ShaderUniformDataType.Vec4);
             p.Set("fogParams", Vector4.Zero, ShaderUniformDataType.Vec4);
-            p.Set("grade", new Vector4(1, 1, 1, 0), ShaderUniformDataType.Vec4);
-            p.Set("gradeTint", Vector3.One, ShaderUniformDataType.Vec3);
-            p.Set("viewportRect", ViewportUniform(viewportPixels), ShaderUniformDataType.Vec4);
-            p.Set("lightCount", 0, ShaderUniformDataType.Int);
+            p.Set("grade", new Vector4(1, 0, 0, 0), ShaderUniformDataType.Vec4);
+            p.SetEach(GradeColNames, NeutralMix, ShaderUniformDataType.Vec4);
+            p.SetEach(GradeAddNames, NeutralMix, ShaderUniformDataType.Vec4);
+            p.Set("fogRay", Vector4.Zero, ShaderUniformDataType.Vec4);
+            p.SetEach(LampColorNames, NoLampColors, ShaderUniformDataType.Vec3);
         }
         ClearWithin = float.PositiveInfinity;
         frameLights = 0;
@@ -297,20 +350,19 @@ sealed class WorldShader : IDisposable
                 someLightPosRange[count] = lightPosRange[i];
                 someLightColors[count++] = lightColors[i];
             }
-        p.Set("lightCount", count, ShaderUniformDataType.Int);
-        p.SetArray("lightPosRange", someLightPosRange, ShaderUniformDataType.Vec4);
-        p.SetArray("lightColor", someLightColors, ShaderUniformDataType.Vec3);
+        p.SetEach(LampNames, someLightPosRange, ShaderUniformDataType.Vec4);
+        p.SetEach(LampColorNames, someLightColors, ShaderUniformDataType.Vec3);
         lampsHeld[p] = mask;
     }
 
     Shader Prepare(Program p, ShaderKind kind, float tile)
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
-        var t = new Vector2(tile, m == 0 ? 1 : 0);
+        // Only lit surfaces get the highlight shoulder; the others' knee is out of reach.
+        var t = new Vector4(tile, m == 0 ? 1 : 0, m == 0 ? 0.8f : 1e30f, m);
         if (!current.TryGetValue(p, out var c) || c.mode != m || c.tiling != t)
         {
-            p.Set("mode", m, ShaderUniformDataType.Int);
-            p.Set("tiling", t, ShaderUniformDataType.Vec2);
+            p.Set("tiling", t, ShaderUniformDataType.Vec4);
             current[p] = (m, t);
         }
         return p.Shader;
