@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Navigation;
 using Engine.Storage;
 using Game.Combat.AI;
 using Kits.FirstPerson;
@@ -160,6 +161,8 @@ public partial class GameCtrl
         // The side lists hold the player: kept, they would keep this level alive at Home.
         GameData.PoliceList.Clear();
         GameData.TerroristList.Clear();
+        // The map's navigation goes with it (the next map bakes its own): a big one is megabytes.
+        Nav.Clear();
         MyPoolUtility.ReleaseSurplus();
         Scenes.Load(scene);
     }

@@ -23,6 +23,7 @@ public class PoolRetentionTests : GameTest
             GC.WaitForPendingFinalizers();
         }
         Assert.False(level.IsAlive, "the pool still holds the finished level");
+        Assert.Null(Engine.Navigation.Nav.Mesh);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
