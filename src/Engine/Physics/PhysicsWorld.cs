@@ -317,9 +317,11 @@ internal static partial class PhysicsWorld
     // fight the joint, so they get no pair (a joint's connected bodies do not collide).
     static bool Jointed(RigidBody a, RigidBody b)
     {
-        var held = a.Constraints.Count <= b.Constraints.Count ? a : b;
-        var other = held == a ? b : a;
-        foreach (var c in held.Constraints)
+        var ca = a.Constraints;
+        var cb = b.Constraints;
+        if (ca.Count == 0 || cb.Count == 0) return false;
+        var (held, other) = ca.Count <= cb.Count ? (ca, b) : (cb, a);
+        foreach (var c in held)
             if (c.Body1 == other || c.Body2 == other) return true;
         return false;
     }
