@@ -22,10 +22,10 @@ static class ShaderSources
             vec3 d = 1.0 + over * 3.3;
             return min(c, knee) + over * vec3(d.y * d.z, d.x * d.z, d.x * d.y) / (d.x * d.y * d.z);
         }
-        // Contrast, saturation and tint are affine in the colour: one matrix, its columns, each
-        // with a channel of the offset.
-        vec3 gradeMix(vec3 c, vec4 g0, vec4 g1, vec4 g2) {
-            return g0.xyz * c.r + g1.xyz * c.g + g2.xyz * c.b + vec3(g0.w, g1.w, g2.w);
+        vec3 contrastSaturationTint(vec3 c, float contrast, float saturation, vec3 tint) {
+            c = (c - 0.5) * contrast + 0.5;
+            float lum = dot(c, vec3(0.299, 0.587, 0.114));
+            return mix(vec3(lum), c, saturation) * tint;
         }
         // r: the point's place from the viewport's centre, scaled so the ellipse is a circle.
         float vignette(vec2 r, float strength) { return 1.0 - strength * smoothstep(0.3, 0.85, length(r)); }
@@ -34,10 +34,8 @@ static class ShaderSources
     /// <summary>The per-view values both vertex programs read (the world's hands them on).</summary>
     const string ViewUniforms = """
         uniform vec4 fogColorOn;   // rgb, on
-        uniform vec4 grade;        // exposure multiplier, unused, unused, vignette
-        uniform vec4 gradeCol0;    // the grading matrix's columns, with the offset in w
-        uniform vec4 gradeCol1;
-        uniform vec4 gradeCol2;
+        uniform vec4 grade;        // exposure multiplier, contrast, saturation, vignette
+        uniform vec3 gradeTint;
         """;
 
     /// <summary>
@@ -73,13 +71,11 @@ static class ShaderSources
         #ifndef EYE_DEPTH
         {{dir}} float fragDepth;       // the eye depth
         #endif
-        flat {{dir}} vec4 fragRay;     // the pixel's ray across and up, times the fog's scale, from its place: x, y scale, then offset
+        flat {{dir}} vec4 fragRay;     // the pixel's ray across and up at eye depth 1, from its place: x, y scale, then offset
         flat {{dir}} vec4 fragFog;     // fog colour times exposure; the fog's scale
-        flat {{dir}} vec4 fragVig;     // the pixel's place from the centre for the vignette: x, y scale, then offset
-        flat {{dir}} vec4 fragGrade0;  // the grading matrix for this draw's mode
-        flat {{dir}} vec4 fragGrade1;
-        flat {{dir}} vec4 fragGrade2;
-        flat {{dir}} vec4 fragK;       // highlight knee, vignette strength, fog offset, mode
+        flat {{dir}} vec4 fragGrade;   // tint; contrast (none for light added on top)
+        flat {{dir}} vec4 fragK;       // highlight knee, vignette strength, fog offset, saturation
+        flat {{dir}} vec4 fragVig;     // the ray's scale to the vignette's circle; mode
         #ifdef POINT_LIGHTS
         {{dir}} vec3 fragPos;
         {{dir}} vec3 fragNormal;
@@ -118,13 +114,8 @@ static class ShaderSources
         uniform vec4 tiling;       // repeats per UV unit, lit (1) or not (0), highlight knee, mode
         uniform vec4 colDiffuse;
         uniform vec4 fogParams;    // scale, offset (exponential fog: density, 0; all zero without fog)
-        uniform vec4 fogRay;       // the fragment's ray from its place in pixels, times the fog's scale
-        uniform vec4 vignetteRay;  // the fragment's place from the centre for the vignette, from its place in pixels
-        #ifdef ADDITIVE_MODES
-        uniform vec4 gradeAdd0;    // the matrix without contrast, for light added on top
-        uniform vec4 gradeAdd1;
-        uniform vec4 gradeAdd2;
-        #endif
+        uniform vec4 pixelRay;     // the pixel's ray at eye depth 1 from its place in pixels: x, y scale, then offset
+        uniform vec2 vignetteScale;
         #ifdef POINT_LIGHTS
         uniform vec4 lamp0, lamp1, lamp2, lamp3; // position, 1 / range
         uniform vec3 lampColor0, lampColor1, lampColor2, lampColor3;
@@ -165,20 +156,15 @@ static class ShaderSources
         #else
             fragDepth = gl_Position.w;
         #endif
-            fragRay = fogRay;
+            fragRay = pixelRay;
             fragFog = vec4(fogColorOn.rgb * grade.x, fogParams.x);
-            fragVig = vignetteRay;
         #ifdef ADDITIVE_MODES
-            bool additive = tiling.w > 2.5;
-            fragGrade0 = additive ? gradeAdd0 : gradeCol0;
-            fragGrade1 = additive ? gradeAdd1 : gradeCol1;
-            fragGrade2 = additive ? gradeAdd2 : gradeCol2;
+            fragGrade = vec4(gradeTint, tiling.w > 2.5 ? 1.0 : grade.y);
         #else
-            fragGrade0 = gradeCol0;
-            fragGrade1 = gradeCol1;
-            fragGrade2 = gradeCol2;
+            fragGrade = vec4(gradeTint, grade.y);
         #endif
-            fragK = vec4(tiling.z, grade.w, fogParams.y, tiling.w);
+            fragK = vec4(tiling.z, grade.w, fogParams.y, grade.z);
+            fragVig = vec4(vignetteScale, tiling.w, 0.0);
         #ifdef POINT_LIGHTS
             fragPos = wp.xyz;
             fragNormal = n;
@@ -211,6 +197,7 @@ static class ShaderSources
         out vec4 finalColor;
         """ + "\n" + Grading + "\n" + """
 
+        vec2 pixelRay() { return gl_FragCoord.xy * fragRay.xy + fragRay.zw; }
         // The distance from the eye from the pixel's place and eye depth (exact: the depth is
         // linear across a triangle), times the fog's scale, plus its offset.
         float fogAmount() {
@@ -219,7 +206,7 @@ static class ShaderSources
         #else
             float depth = fragDepth;
         #endif
-            float x = depth * length(vec3(gl_FragCoord.xy * fragRay.xy + fragRay.zw, fragFog.w)) + fragK.z;
+            float x = depth * fragFog.w * length(vec3(pixelRay(), 1.0)) + fragK.z;
         #ifdef EXP_FOG
             return 1.0 - exp(-x);
         #else
@@ -228,8 +215,8 @@ static class ShaderSources
         }
         // Below 0 the framebuffer clamps the colour anyway.
         vec3 gradeColor(vec3 c) {
-            c = gradeMix(shoulder(c, fragK.x), fragGrade0, fragGrade1, fragGrade2);
-            return c * vignette(gl_FragCoord.xy * fragVig.xy + fragVig.zw, fragK.y);
+            c = contrastSaturationTint(shoulder(c, fragK.x), fragGrade.w, fragK.w, fragGrade.rgb);
+            return c * vignette(pixelRay() * fragVig.xy, fragK.y);
         }
         #ifdef POINT_LIGHTS
         vec3 lampLight(vec4 lamp, vec3 color, vec3 n) {
@@ -262,7 +249,7 @@ static class ShaderSources
         #endif
             // Software GL runs both sides of a branch, so each build holds only the paths its modes take.
         #ifdef BLENDED
-            if (fragK.w > 2.5) {
+            if (fragVig.z > 2.5) {
                 finalColor = vec4(gradeColor(c * alpha * (1.0 - f)), 1.0);
             } else {
                 c = mix(c, fragFog.rgb, f);
@@ -299,7 +286,7 @@ static class ShaderSources
             float s = max(dot(d, -sunDir), 0.0);
             c += sunColor * (pow(s, 64.0) * 0.5 + pow(s, 12.0) * 0.18);
             if (fogColorOn.w > 0.5) c = mix(c, fogColorOn.rgb, (1.0 - smoothstep(0.0, 0.22, abs(d.y))) * 0.8);
-            c = gradeMix(c * grade.x, gradeCol0, gradeCol1, gradeCol2);
+            c = contrastSaturationTint(c * grade.x, grade.y, grade.z, gradeTint);
             skyColor = max(c * vignette(vertexPosition.xy * vec2(0.625, 0.5), grade.w), 0.0);
             // At the far plane: drawn after the world, only pixels nothing covered get shaded.
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);

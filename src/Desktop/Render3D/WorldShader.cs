@@ -199,8 +199,7 @@ sealed class WorldShader : IDisposable
             pc[i] = V(l.Color) * l.Intensity;
         }
         float tanHalf = MathF.Tan(view.FieldOfView * Engine.MathUtil.Deg2Rad / 2);
-        GradeMatrix(profile.Contrast, profile.Saturation, V(profile.Tint), gradeMix, gradeMixAdditive);
-        var (fogRay, vignetteRay) = PixelRays(viewportPixels, tanHalf * view.Aspect, tanHalf, fogParams.X);
+        var (pixelRay, vignetteScale) = PixelRay(viewportPixels, tanHalf * view.Aspect, tanHalf);
         frameLights = n;
         lampsHeld.Clear();
 
@@ -210,16 +209,15 @@ sealed class WorldShader : IDisposable
             p.Set("sunColor", sc, ShaderUniformDataType.Vec3);
             p.Set("fogColorOn", new Vector4(fogColor.R, fogColor.G, fogColor.B, fog ? 1 : 0), ShaderUniformDataType.Vec4);
             p.Set("fogParams", fogParams, ShaderUniformDataType.Vec4);
-            p.Set("grade", new Vector4(MathF.Pow(2, profile.Exposure), 0, 0, profile.Vignette), ShaderUniformDataType.Vec4);
-            p.SetEach(GradeColNames, gradeMix, ShaderUniformDataType.Vec4);
+            p.Set("grade", new Vector4(MathF.Pow(2, profile.Exposure), profile.Contrast, profile.Saturation, profile.Vignette), ShaderUniformDataType.Vec4);
+            p.Set("gradeTint", V(profile.Tint), ShaderUniformDataType.Vec3);
         }
         foreach (var p in worlds)
         {
             p.Set("ambSky", V(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);
             p.Set("ambGround", V(RenderSettings.AmbientGround), ShaderUniformDataType.Vec3);
-            p.SetEach(GradeAddNames, gradeMixAdditive, ShaderUniformDataType.Vec4);
-            p.Set("fogRay", fogRay, ShaderUniformDataType.Vec4);
-            p.Set("vignetteRay", vignetteRay, ShaderUniformDataType.Vec4);
+            p.Set("pixelRay", pixelRay, ShaderUniformDataType.Vec4);
+            p.Set("vignetteScale", vignetteScale, ShaderUniformDataType.Vec2);
             p.SetEach(LampNames, pr, ShaderUniformDataType.Vec4);
             p.SetEach(LampColorNames, pc, ShaderUniformDataType.Vec3);
         }
@@ -234,46 +232,20 @@ sealed class WorldShader : IDisposable
 
     static readonly Vector3[] NoLampColors = new Vector3[MaxPointLights];
     static readonly string[] LampNames = ["lamp0", "lamp1", "lamp2", "lamp3"], LampColorNames = ["lampColor0", "lampColor1", "lampColor2", "lampColor3"];
-    static readonly string[] GradeColNames = ["gradeCol0", "gradeCol1", "gradeCol2"], GradeAddNames = ["gradeAdd0", "gradeAdd1", "gradeAdd2"];
-    readonly Vector4[] gradeMix = new Vector4[3], gradeMixAdditive = new Vector4[3];
-    static readonly Vector4[] NeutralMix = [Vector4.UnitX, Vector4.UnitY, Vector4.UnitZ];
-
     /// <summary>
-    /// What a fragment works out from its place in pixels (x, y scale, then offset): its ray
-    /// across and up at eye depth 1, times the fog's scale, and its place from the viewport's
-    /// centre, scaled so the vignette's ellipse is a circle.
+    /// What a fragment works out from its place in pixels: its ray across and up at eye depth 1
+    /// (x, y scale, then offset), and that ray's scale to the vignette's circle (the vignette's
+    /// ellipse spans the viewport).
     /// </summary>
-    internal static (Vector4 fog, Vector4 vignette) PixelRays(Vector4 viewportPixels, float tanAcross, float tanUp, float fogScale)
+    internal static (Vector4 ray, Vector2 vignette) PixelRay(Vector4 viewportPixels, float tanAcross, float tanUp)
     {
         var vp = ViewportUniform(viewportPixels);
         var scale = new Vector2(vp.Z, vp.W);
         var corner = new Vector2(vp.X, vp.Y) * scale;
         var tan = new Vector2(tanAcross, tanUp);
-        var fogA = 2 * scale * tan * fogScale;
-        var fogB = (-2 * corner - Vector2.One) * tan * fogScale;
-        var ellipse = new Vector2(1.25f, 1.0f);
-        var vigA = scale * ellipse;
-        var vigB = (-corner - new Vector2(0.5f)) * ellipse;
-        return (new Vector4(fogA, fogB.X, fogB.Y), new Vector4(vigA, vigB.X, vigB.Y));
-    }
-
-    /// <summary>
-    /// Contrast about mid grey, saturation about the luminance and the tint, as one matrix (its
-    /// columns) and an offset; the additive one leaves contrast out.
-    /// </summary>
-    internal static void GradeMatrix(float contrast, float saturation, Vector3 tint, Vector4[] mix, Vector4[] additive)
-    {
-        ReadOnlySpan<float> lum = [0.299f, 0.587f, 0.114f];
-        // The luminance weights add up to one, so mid grey's offset goes through saturation unchanged.
-        var offset = tint * (0.5f * (1 - contrast));
-        for (int col = 0; col < 3; col++)
-        {
-            // Saturation: s times the colour plus (1 - s) times its luminance in every channel.
-            var unit = col == 0 ? Vector3.UnitX : col == 1 ? Vector3.UnitY : Vector3.UnitZ;
-            var saturated = (unit * saturation + new Vector3((1 - saturation) * lum[col])) * tint;
-            additive[col] = new Vector4(saturated, 0);
-            mix[col] = new Vector4(saturated * contrast, col == 0 ? offset.X : col == 1 ? offset.Y : offset.Z);
-        }
+        var a = 2 * scale * tan;
+        var b = (-2 * corner - Vector2.One) * tan;
+        return (new Vector4(a, b.X, b.Y), new Vector2(0.625f, 0.5f) / tan);
     }
 
     /// <summary>Neutral grading, no fog and no point lights (the minimap).</summary>
@@ -283,10 +255,8 @@ sealed class WorldShader : IDisposable
         {
             p.Set("fogColorOn", Vector4.Zero, ShaderUniformDataType.Vec4);
             p.Set("fogParams", Vector4.Zero, ShaderUniformDataType.Vec4);
-            p.Set("grade", new Vector4(1, 0, 0, 0), ShaderUniformDataType.Vec4);
-            p.SetEach(GradeColNames, NeutralMix, ShaderUniformDataType.Vec4);
-            p.SetEach(GradeAddNames, NeutralMix, ShaderUniformDataType.Vec4);
-            p.Set("fogRay", Vector4.Zero, ShaderUniformDataType.Vec4);
+            p.Set("grade", new Vector4(1, 1, 1, 0), ShaderUniformDataType.Vec4);
+            p.Set("gradeTint", Vector3.One, ShaderUniformDataType.Vec3);
             p.SetEach(LampColorNames, NoLampColors, ShaderUniformDataType.Vec3);
         }
         ClearWithin = float.PositiveInfinity;

@@ -53,7 +53,7 @@ public partial class GameCtrl
 
     protected override void OnStarted()
     {
-        PrepareZombies();
+        PrepareCrowd();
         SettleHeap();
         CallLater(InitGame, 0.5f);
         GameData.LookSensitivity_New = Prefs.GetFloat("LookSensitivity_New", 0.5f);
