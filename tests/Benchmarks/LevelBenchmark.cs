@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game;
+using Game.Autoplay;
 using TestSupport.Level;
 
 namespace Benchmarks;
@@ -19,15 +20,18 @@ public sealed class LevelBenchmark : Bench
 
     const float WarmUp = 3f;
 
-    /// <summary>With <paramref name="again"/> each level is played a second time in the process, its code compiled by then.</summary>
-    public static void Run(float seconds, string? only = null, bool again = false)
+    /// <summary>
+    /// With <paramref name="again"/> each level is played a second time in the process, its code compiled by then.
+    /// With <paramref name="autoplay"/> the autoplay plays the player (as --bench-level does) instead of standing.
+    /// </summary>
+    public static void Run(float seconds, string? only = null, bool again = false, bool autoplay = false)
     {
         foreach (var play in Levels)
         {
             if (only != null && !play.StartsWith(only, StringComparison.OrdinalIgnoreCase)) continue;
             for (int r = 0; r < (again ? 2 : 1); r++)
             {
-                using var bench = new LevelBenchmark();
+                using var bench = new LevelBenchmark { autoplayer = autoplay ? new AutoPlayer(11) : null };
                 bench.Measure(play, seconds);
             }
         }
@@ -47,6 +51,23 @@ public sealed class LevelBenchmark : Bench
     double lastEnd;
     readonly List<double[]> frames = new();
     bool recording;
+    AutoPlayer? autoplayer;
+
+    // One frame as the headless host runs it: the autoplay's inputs, the step, the display's 2D commands dropped.
+    void StepOne()
+    {
+        if (autoplayer == null)
+        {
+            World.StepFrame(Frame);
+            return;
+        }
+        Input.Raw.Keys.Clear();
+        Array.Clear(Input.Raw.Mouse);
+        autoplayer.Feed();
+        World.StepFrame(Frame);
+        World.RunGui();
+        Screen.Overlay.Clear();
+    }
 
     void StartRecording()
     {
@@ -89,7 +110,7 @@ public sealed class LevelBenchmark : Bench
         int begun = frames.Count;
         var player = level.Ctrl.myDamageHandler!;
         player.MaxHealth = player.CurrentHealth = 1e9f;
-        level.RunFor(WarmUp); // paths found, the fight on its way
+        for (int i = 0; i < (int)(WarmUp * 60); i++) StepOne(); // paths found, the fight on its way
         var opening = frames.Select(f => f[0]).ToArray();
         int worstAt = Array.IndexOf(opening, opening.Max());
         var worstSplit = frames[worstAt];
@@ -99,7 +120,7 @@ public sealed class LevelBenchmark : Bench
         frames.Capacity = count;
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < count; i++) World.StepFrame(Frame);
+        for (int i = 0; i < count; i++) StepOne();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         gen0 = GC.CollectionCount(0) - gen0; gen1 = GC.CollectionCount(1) - gen1; gen2 = GC.CollectionCount(2) - gen2;
         StopRecording();
@@ -107,7 +128,7 @@ public sealed class LevelBenchmark : Bench
         int fighters = GameData.AIsList.Count(b => b.IsAlive() && b.ActiveInHierarchy)
             + (Game.Combat.AI.ZombieModeManager.Instance?.zombieManagerList.Count(z => z.IsAlive() && !z.IsDead) ?? 0);
         var step = frames.Select(f => f[0]).ToArray();
-        Print($"{play}, {fighters} fighters, {seconds:F0} s of play ({count} frames), ms a frame on the main thread:");
+        Print($"{play}{(autoplayer != null ? ", autoplayed" : "")}, {fighters} fighters, {seconds:F0} s of play ({count} frames), ms a frame on the main thread:");
         Print($"  step median {Percentile(step, 0.5):F3}, 99th percentile {Percentile(step, 0.99):F3}, worst {step.Max():F3}, mean {step.Average():F3}");
         for (int k = 1; k <= Marks.Length; k++)
         {

@@ -4,8 +4,9 @@ namespace Benchmarks;
 /// Prints what the headless systems cost a frame:
 /// <c>dotnet run --project tests/Benchmarks -c Release -- [physics|animation|zombies|levels]</c> (all when none is named).
 /// They time, they never pass or fail; the window's frame times come from the game's --bench-map.
-/// <c>-- levels SECONDS [Zombie|Death|both] [again]</c> plays the heavy levels longer, or one of them,
-/// and with <c>again</c> a second time in the same process (the spawn without the compiler's first pass).
+/// <c>-- levels SECONDS [Zombie|Death|both] [again] [autoplay]</c> plays the heavy levels longer, or one of them,
+/// with <c>again</c> a second time in the same process (the spawn without the compiler's first pass), and with
+/// <c>autoplay</c> the autoplay playing the player, as the game's --bench-level has it.
 /// <c>-- determinism [seconds] [scene]</c> checks that seeded runs of the busy scenes repeat exactly
 /// (default 60 s each, every scene); it fails when they do not.
 /// </summary>
@@ -36,14 +37,14 @@ public static class Program
             return DeterminismCheck.RecordChild(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3], args.Length > 4);
         if (args.Length > 1 && args[0] == "levels")
         {
-            // levels SECONDS [Zombie|Death|both] [again]: one or both heavy levels for longer, once or twice
+            // levels SECONDS [Zombie|Death|both] [again] [autoplay]: one or both heavy levels for longer, once or twice
             if (!float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out float length) || length <= 0)
             {
                 Console.Error.WriteLine($"levels: '{args[1]}' is not a number of seconds");
                 return 1;
             }
             string? only = args.Length > 2 && args[2] != "both" ? args[2] : null;
-            LevelBenchmark.Run(length, only, args.Length > 3 && args[3] == "again");
+            LevelBenchmark.Run(length, only, args.Skip(3).Contains("again"), args.Skip(3).Contains("autoplay"));
             return 0;
         }
         if (args.FirstOrDefault(a => All.All(b => b.Name != a)) is string unknown)

@@ -107,6 +107,35 @@ public class LifecycleTests : GameTest
     }
 
     [Fact]
+    public void Finders_walk_active_entities_depth_first_and_see_changes_made_during_the_walk()
+    {
+        var a = new Entity("a");
+        var a1 = new Entity("a1", a.Transform);
+        new Entity("a1x", a1.Transform);
+        var a2 = new Entity("a2", a.Transform);
+        var off = new Entity("off", a.Transform);
+        new Entity("under off", off.Transform);
+        off.SetActive(false);
+        var b = new Entity("b");
+        new Entity("b1", b.Transform) { Tag = "Finish" };
+        string[] names = ["a", "a1", "a1x", "a2", "off", "under off", "b", "b1"];
+        string[] Mine(IEnumerable<string> all) => all.Where(names.Contains).ToArray();
+
+        Assert.Equal(["a", "a1", "a1x", "a2", "b", "b1"], Mine(World.AllActive().Select(e => e.Name)));
+
+        // Switched off while the walk is under way: skipped when its turn comes.
+        var seen = new List<string>();
+        foreach (var e in World.AllActive())
+        {
+            seen.Add(e.Name);
+            if (e == a1) a2.SetActive(false);
+            // A finder called in the middle of a walk walks on its own.
+            if (e == a) Assert.Equal("b1", Entity.FindWithTag("Finish")?.Name);
+        }
+        Assert.Equal(["a", "a1", "a1x", "b", "b1"], Mine(seen));
+    }
+
+    [Fact]
     public void Destroyed_entity_reads_as_missing_after_the_frame()
     {
         var e = new Entity("e");

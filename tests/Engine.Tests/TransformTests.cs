@@ -40,4 +40,41 @@ public class TransformTests : GameTest
             Assert.Equal(Expected(b), b.Rotation);
         }
     }
+
+    static Matrix4x4 ExpectedMatrix(Transform t) =>
+        t.Parent == null ? t.LocalMatrix : t.LocalMatrix * ExpectedMatrix(t.Parent);
+
+    [Fact]
+    public void A_leaf_s_version_and_pose_follow_changes_above_it_whatever_was_read_in_between()
+    {
+        var a = new Entity("a").Transform;
+        var b = new Entity("b", a).Transform;
+        var c = new Entity("c", b).Transform;
+        var d = new Entity("d", c).Transform;
+        var other = new Entity("other").Transform;
+        // Each step: what changes (several changes with no read between stay marked), and what
+        // is read afterwards, before the leaf: only part of the chain is brought up to date.
+        var steps = new (Action change, Action read, bool leafMoves)[]
+        {
+            (() => a.LocalPosition = new Vector3(1, 0, 0), () => _ = d.Rotation, true),
+            (() => { b.LocalRotation = Turn(0.5f); c.LocalPosition = new Vector3(0, 2, 0); a.LocalScale = new Vector3(2); }, () => _ = c.Position, true),
+            (() => other.LocalPosition = new Vector3(5, 0, 0), () => _ = b.Version, false),
+            (() => b.SetParent(other, keepWorldPose: false), () => { }, true),
+            (() => { other.LocalRotation = Turn(1f); other.LocalRotation = Turn(1.2f); }, () => _ = b.WorldMatrix, true),
+            (() => a.LocalPosition = new Vector3(9, 9, 9), () => _ = d.Version, false),
+            (() => c.LocalRotation = Turn(-0.3f, 0.2f), () => _ = a.Rotation, true),
+        };
+        int seen = d.Version;
+        foreach (var (change, read, leafMoves) in steps)
+        {
+            change();
+            read();
+            if (leafMoves) Assert.NotEqual(seen, d.Version);
+            else Assert.Equal(seen, d.Version);
+            seen = d.Version;
+            Assert.Equal(seen, d.Version);
+            Assert.True(Vector3.Distance(ExpectedMatrix(d).Translation, d.Position) < 1e-4f, $"leaf at {d.Position}");
+            Assert.Equal(Expected(d), d.Rotation);
+        }
+    }
 }

@@ -122,6 +122,37 @@ public class PoolTests : GameTest
         Assert.Equal(2, MyPoolUtility.instance.CountInPool("Logged"));
     }
 
+    [Fact]
+    public void After_a_level_a_prepared_name_keeps_its_last_reserve_and_others_keep_all()
+    {
+        var bot = Templates.BuildAsset("Bot", _ => { });
+        MyPoolUtility.Prepare(bot, 3);
+        // A crowd bigger than the reserve (random picks), and rounds, all back in the pool.
+        var out1 = Enumerable.Range(0, 5).Select(_ => MyPoolUtility.Spawn(bot)!).ToList();
+        var rounds = Enumerable.Range(0, 4).Select(_ => MyPoolUtility.Spawn(template)!).ToList();
+        out1.ForEach(MyPoolUtility.Despawn);
+        rounds.ForEach(MyPoolUtility.Despawn);
+        var pool = MyPoolUtility.instance!;
+        Assert.Equal(5, pool.CountInPool("Bot"));
+
+        MyPoolUtility.ReleaseSurplus();
+        Step();
+        Assert.Equal(3, pool.CountInPool("Bot"));
+        Assert.Equal(3, out1.Count(e => e.IsAlive()));
+        Assert.Equal(4, pool.CountInPool("Bullet"));
+        // The oldest waiting stay, and are handed out first as before.
+        Assert.Same(out1[0], MyPoolUtility.Spawn(bot));
+
+        // A smaller level lowers the reserve; a copy destroyed from outside is forgotten too.
+        MyPoolUtility.Prepare(bot, 1);
+        Entity.Destroy(rounds[0]);
+        Step();
+        MyPoolUtility.ReleaseSurplus();
+        Step();
+        Assert.Equal(1, pool.CountInPool("Bot"));
+        Assert.Equal(3, pool.CountInPool("Bullet"));
+    }
+
     [Theory]
     [InlineData(0.53f, 0.53f)]
     [InlineData(0.578f, 0.57f)]

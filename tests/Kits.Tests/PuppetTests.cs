@@ -70,6 +70,17 @@ public class PuppetTests : GameTest
     }
 
     [Fact]
+    public void A_dead_body_at_rest_falls_asleep_while_its_muscles_keep_their_dead_weight()
+    {
+        Step();
+        puppet.Kill();
+        puppet.MuscleWeight = 0.1f; // what a killed fighter holds until it is put away
+        RunFor(6f);
+        foreach (var m in puppet.Muscles)
+            Assert.True(m.Rigidbody!.IsSleeping, $"{m.Body!.Name} is still awake at {m.Rigidbody.Velocity}");
+    }
+
+    [Fact]
     public void Alive_or_kinematic_snap_a_dead_puppet_back_to_the_animated_pose()
     {
         foreach (var back in new Action[] { () => puppet.State = PuppetState.Alive, () => puppet.Mode = PuppetMode.Kinematic })

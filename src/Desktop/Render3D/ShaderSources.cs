@@ -7,54 +7,35 @@ namespace Desktop.Render3D;
 /// </summary>
 static class ShaderSources
 {
-    // Software GL runs every pixel through all of this, both sides of each branch included, and a
-    // division or square root costs it many multiplications: what is the same across the view is
-    // worked out once on the CPU (see WorldShader.SetFrame), and divisions are shared.
+    // Software GL runs every pixel through all of this, both sides of each branch included, and
+    // it reads every uniform a fragment program uses lane by lane, each component costing about
+    // as much as twenty multiplications. So the fragment programs read no uniforms but the
+    // texture: what is the same across a draw reaches them as flat varyings, which cost nothing
+    // per pixel, set by the vertex program from uniforms worked out once on the CPU (see
+    // WorldShader.SetFrame).
     const string Grading = """
-        uniform vec4 fogColorOn;   // rgb, on
-        uniform vec4 fogParams;    // linear: 1 / (end - start), -start / (end - start); density (zero when off)
-        uniform vec4 grade;        // exposure multiplier, contrast, saturation, vignette
-        uniform vec3 gradeTint;
-        uniform vec4 viewportRect; // x, y of the viewport and 1 / its width and height, in pixels
-        float fogFor(float dist) {
-        #ifdef EXP_FOG
-            return 1.0 - exp(-fogParams.z * dist);
-        #else
-            return clamp(dist * fogParams.x + fogParams.y, 0.0, 1.0);
-        #endif
-        }
-        vec3 shoulder(vec3 c) {
+        vec3 shoulder(vec3 c, float knee) {
             // Highlights roll off instead of clipping, so a bright sun keeps the sand's texture:
-            // over / (1 + 3.3 over) in each channel, with one division for the three.
-            vec3 over = max(c - 0.8, 0.0);
+            // over / (1 + 3.3 over) in each channel, with one division for the three. A knee out
+            // of reach leaves the colour as it is, with no branch (both sides would be run).
+            vec3 over = max(c - knee, 0.0);
             vec3 d = 1.0 + over * 3.3;
-            return min(c, 0.8) + over * vec3(d.y * d.z, d.x * d.z, d.x * d.y) / (d.x * d.y * d.z);
+            return min(c, knee) + over * vec3(d.y * d.z, d.x * d.z, d.x * d.y) / (d.x * d.y * d.z);
         }
-        // uv: the point's place in the viewport, -0.5..0.5 across and up.
-        vec3 gradeColorAt(vec3 c, bool additive, bool lit, vec2 uv) {
-            c *= grade.x;
-            if (lit) c = shoulder(c);
-            if (!additive) c = (c - 0.5) * grade.y + 0.5;
+        vec3 contrastSaturationTint(vec3 c, float contrast, float saturation, vec3 tint) {
+            c = (c - 0.5) * contrast + 0.5;
             float lum = dot(c, vec3(0.299, 0.587, 0.114));
-            c = mix(vec3(lum), c, grade.z) * gradeTint;
-            c *= 1.0 - grade.w * smoothstep(0.3, 0.85, length(uv * vec2(1.0, 0.8)) * 1.25);
-            return max(c, 0.0);
+            return mix(vec3(lum), c, saturation) * tint;
         }
+        // r: the point's place from the viewport's centre, scaled so the ellipse is a circle.
+        float vignette(vec2 r, float strength) { return 1.0 - strength * smoothstep(0.3, 0.85, length(r)); }
         """;
 
-    const string FragmentGrading = Grading + """
-        uniform vec4 depthParams;  // near times far, far, far - near
-        uniform vec2 viewTan;      // tan of half the view across and up
-        vec2 viewUv() { return (gl_FragCoord.xy - viewportRect.xy) * viewportRect.zw; }
-        vec3 gradeColor(vec3 c, bool additive, bool lit) {
-            return gradeColorAt(c, additive, lit, viewUv() - 0.5);
-        }
-        // The distance from the eye, worked out from the pixel's place and depth: no per-vertex
-        // position to interpolate, which is most of what software GL spends per pixel.
-        float fogAmount() {
-            float depth = depthParams.x / (depthParams.y - gl_FragCoord.z * depthParams.z);
-            return fogFor(depth * length(vec3((viewUv() * 2.0 - 1.0) * viewTan, 1.0)));
-        }
+    /// <summary>The per-view values both vertex programs read (the world's hands them on).</summary>
+    const string ViewUniforms = """
+        uniform vec4 fogColorOn;   // rgb, on
+        uniform vec4 grade;        // exposure multiplier, contrast, saturation, vignette
+        uniform vec3 gradeTint;
         """;
 
     /// <summary>
@@ -63,8 +44,15 @@ static class ShaderSources
     /// with point lights also hands the fragment its world position and normal; without, a pixel
     /// gets only its texture coordinates and its lit vertex colour.
     /// </summary>
-    public static string WorldVertex(bool instanced, bool pointLights = false) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") + WorldVertexBody;
+    /// <remarks>
+    /// The <paramref name="opaque"/> builds carry the eye depth in the tint's alpha, for the fog;
+    /// the other, for effects, holds the additive mode's grading.
+    /// </remarks>
+    public static string WorldVertex(bool instanced, bool pointLights = false, bool opaque = false) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") +
+        (opaque ? EyeDepth(true) : "#define ADDITIVE_MODES\n") + WorldVertexBody;
+
+    static string EyeDepth(bool on) => on ? "#define EYE_DEPTH\n" : "";
 
     /// <summary>
     /// The body build: one merged mesh of many rigid parts, each vertex following its part's
@@ -72,11 +60,38 @@ static class ShaderSources
     /// The matrices are in a uniform array, <paramref name="boneVectors"/> rows long.
     /// </summary>
     public static string BodyVertex(int boneVectors, bool pointLights = false) =>
-        "#version 330\n#define SKINNED\n" + $"#define BONE_VECTORS {boneVectors}\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + WorldVertexBody;
+        "#version 330\n#define SKINNED\n" + $"#define BONE_VECTORS {boneVectors}\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + EyeDepth(true) + WorldVertexBody;
 
     public const string InstanceAttribute = "instanceTransform";
 
-    const string WorldVertexBody = """
+    /// <summary>What the world's vertex program hands each fragment, the same in both.</summary>
+    static string WorldVaryings(string dir) => $$"""
+        {{dir}} vec2 fragUv;
+        {{dir}} vec4 fragTint;         // colour, vertex colour times light and exposure; alpha, or the eye depth
+        #ifndef EYE_DEPTH
+        {{dir}} float fragDepth;       // the eye depth
+        #endif
+        flat {{dir}} vec4 fragRay;     // the pixel's ray across and up at eye depth 1, from its place: x, y scale, then offset
+        flat {{dir}} vec4 fragFog;     // fog colour times exposure; the fog's scale
+        flat {{dir}} vec4 fragGrade;   // tint; contrast (none for light added on top)
+        flat {{dir}} vec4 fragK;       // highlight knee, vignette strength, fog offset, saturation
+        flat {{dir}} vec4 fragVig;     // the ray's scale to the vignette's circle; mode
+        #ifdef POINT_LIGHTS
+        {{dir}} vec3 fragPos;
+        {{dir}} vec3 fragNormal;
+        {{dir}} vec3 fragColor;        // the vertex colour alone, which the lamps light (black for unlit kinds)
+        flat {{dir}} vec4 fragLamp0;   // position, 1 / range
+        flat {{dir}} vec4 fragLamp1;
+        flat {{dir}} vec4 fragLamp2;
+        flat {{dir}} vec4 fragLamp3;
+        flat {{dir}} vec3 fragLampColor0;
+        flat {{dir}} vec3 fragLampColor1;
+        flat {{dir}} vec3 fragLampColor2;
+        flat {{dir}} vec3 fragLampColor3;
+        #endif
+        """;
+
+    static readonly string WorldVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -96,14 +111,16 @@ static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambSky;
         uniform vec3 ambGround;
-        uniform vec2 tiling;       // repeats per UV unit, lit (1) or not (0)
-        out vec2 fragUv;
-        out vec4 fragTint;         // vertex colour times sun and sky light
+        uniform vec4 tiling;       // repeats per UV unit, lit (1) or not (0), highlight knee, mode
+        uniform vec4 colDiffuse;
+        uniform vec4 fogParams;    // scale, offset (exponential fog: density, 0; all zero without fog)
+        uniform vec4 pixelRay;     // the pixel's ray at eye depth 1 from its place in pixels: x, y scale, then offset
+        uniform vec2 vignetteScale;
         #ifdef POINT_LIGHTS
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec3 fragColor;        // the vertex colour alone, which the lamps light
+        uniform vec4 lamp0, lamp1, lamp2, lamp3; // position, 1 / range
+        uniform vec3 lampColor0, lampColor1, lampColor2, lampColor3;
         #endif
+        """ + "\n" + ViewUniforms + "\n" + WorldVaryings("out") + "\n" + """
         void main() {
         #if defined(INSTANCED) || defined(SKINNED)
         #ifdef SKINNED
@@ -125,17 +142,41 @@ static class ShaderSources
             vec3 n = normalize(normalMatrix * vertexNormal);
             vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
             vec3 light = tiling.y > 0.5 ? amb + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
-            fragTint = vec4(vertexColor.rgb * light, vertexColor.a);
+            // The material's colour and the exposure are factors of every term, so they are applied here.
+            vec3 tint = vertexColor.rgb * colDiffuse.rgb * grade.x;
+            fragTint = vec4(tint * light, vertexColor.a * colDiffuse.a);
             fragUv = vertexTexCoord * tiling.x;
-        #ifdef POINT_LIGHTS
-            fragPos = wp.xyz;
-            fragNormal = n;
-            fragColor = vertexColor.rgb;
-        #endif
         #if defined(INSTANCED) || defined(SKINNED)
             gl_Position = mvp * wp;
         #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        #ifdef EYE_DEPTH
+            fragTint.a = gl_Position.w;
+        #else
+            fragDepth = gl_Position.w;
+        #endif
+            fragRay = pixelRay;
+            fragFog = vec4(fogColorOn.rgb * grade.x, fogParams.x);
+        #ifdef ADDITIVE_MODES
+            fragGrade = vec4(gradeTint, tiling.w > 2.5 ? 1.0 : grade.y);
+        #else
+            fragGrade = vec4(gradeTint, grade.y);
+        #endif
+            fragK = vec4(tiling.z, grade.w, fogParams.y, grade.z);
+            fragVig = vec4(vignetteScale, tiling.w, 0.0);
+        #ifdef POINT_LIGHTS
+            fragPos = wp.xyz;
+            fragNormal = n;
+            fragColor = tint * tiling.y;
+            fragLamp0 = lamp0;
+            fragLamp1 = lamp1;
+            fragLamp2 = lamp2;
+            fragLamp3 = lamp3;
+            fragLampColor0 = lampColor0;
+            fragLampColor1 = lampColor1;
+            fragLampColor2 = lampColor2;
+            fragLampColor3 = lampColor3;
         #endif
         }
         """;
@@ -149,44 +190,57 @@ static class ShaderSources
     /// </remarks>
     public static string WorldFragment(bool blended, bool pointLights = false, bool expFog = false, bool clearAir = false) =>
         "#version 330\n" + (blended ? "#define BLENDED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") +
-        (expFog ? "#define EXP_FOG\n" : "") + (clearAir ? "#define CLEAR_AIR\n" : "") + WorldFragmentBody;
+        (expFog ? "#define EXP_FOG\n" : "") + (clearAir ? "#define CLEAR_AIR\n" : "") + EyeDepth(!blended) + WorldFragmentBody;
 
-    const string WorldFragmentBody = """
-        in vec2 fragUv;
-        in vec4 fragTint;
-        #ifdef POINT_LIGHTS
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec3 fragColor;
-        uniform int lightCount;
-        uniform vec4 lightPosRange[4];
-        uniform vec3 lightColor[4];
-        #endif
+    static readonly string WorldFragmentBody = WorldVaryings("in") + "\n" + """
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform int mode;          // 0 lit, 1 unlit, 2 blended, 3 additive
         out vec4 finalColor;
-        """ + FragmentGrading + """
+        """ + "\n" + Grading + "\n" + """
+
+        vec2 pixelRay() { return gl_FragCoord.xy * fragRay.xy + fragRay.zw; }
+        // The distance from the eye from the pixel's place and eye depth (exact: the depth is
+        // linear across a triangle), times the fog's scale, plus its offset.
+        float fogAmount() {
+        #ifdef EYE_DEPTH
+            float depth = fragTint.a;
+        #else
+            float depth = fragDepth;
+        #endif
+            float x = depth * fragFog.w * length(vec3(pixelRay(), 1.0)) + fragK.z;
+        #ifdef EXP_FOG
+            return 1.0 - exp(-x);
+        #else
+            return clamp(x, 0.0, 1.0);
+        #endif
+        }
+        // Below 0 the framebuffer clamps the colour anyway.
+        vec3 gradeColor(vec3 c) {
+            c = contrastSaturationTint(shoulder(c, fragK.x), fragGrade.w, fragK.w, fragGrade.rgb);
+            return c * vignette(pixelRay() * fragVig.xy, fragK.y);
+        }
+        #ifdef POINT_LIGHTS
+        vec3 lampLight(vec4 lamp, vec3 color, vec3 n) {
+            // One inverse square root for the distance and the direction (1 mm at least).
+            vec3 d = lamp.xyz - fragPos;
+            float dd = max(dot(d, d), 1e-6);
+            float inv = inversesqrt(dd);
+            float att = clamp(1.0 - dd * inv * lamp.w, 0.0, 1.0);
+            return color * (att * att) * max(dot(n, d) * inv, 0.0);
+        }
+        #endif
         void main() {
             vec4 tex = texture(texture0, fragUv);
-            vec4 base = tex * colDiffuse;
         #ifdef BLENDED
-            float alpha = base.a * fragTint.a;
+            float alpha = tex.a * fragTint.a;
             if (alpha < 0.004) discard;
         #endif
-            vec3 c = base.rgb * fragTint.rgb;
+            vec3 c = tex.rgb * fragTint.rgb;
         #ifdef POINT_LIGHTS
-            if (mode == 0) {
-                vec3 n = normalize(fragNormal);
-                vec3 extra = vec3(0.0);
-                for (int i = 0; i < lightCount; i++) {
-                    vec3 d = lightPosRange[i].xyz - fragPos;
-                    float dist = length(d);
-                    float att = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
-                    extra += lightColor[i] * (att * att) * max(dot(n, d / max(dist, 0.001)), 0.0);
-                }
-                c += base.rgb * fragColor * extra;
-            }
+            // Lamps past the frame's count are black; unlit kinds get no lamp light (fragColor is black).
+            vec3 n = normalize(fragNormal);
+            vec3 extra = lampLight(fragLamp0, fragLampColor0, n) + lampLight(fragLamp1, fragLampColor1, n) +
+                lampLight(fragLamp2, fragLampColor2, n) + lampLight(fragLamp3, fragLampColor3, n);
+            c += tex.rgb * fragColor * extra;
         #endif
         #ifdef CLEAR_AIR
             float f = 0.0;
@@ -195,15 +249,15 @@ static class ShaderSources
         #endif
             // Software GL runs both sides of a branch, so each build holds only the paths its modes take.
         #ifdef BLENDED
-            if (mode == 3) {
-                finalColor = vec4(gradeColor(c * alpha * (1.0 - f), true, false), 1.0);
+            if (fragVig.z > 2.5) {
+                finalColor = vec4(gradeColor(c * alpha * (1.0 - f)), 1.0);
             } else {
-                c = mix(c, fogColorOn.rgb, f);
-                finalColor = vec4(gradeColor(c, false, false), alpha);
+                c = mix(c, fragFog.rgb, f);
+                finalColor = vec4(gradeColor(c), alpha);
             }
         #else
-            c = mix(c, fogColorOn.rgb, f);
-            finalColor = vec4(gradeColor(c, false, mode == 0), 1.0);
+            c = mix(c, fragFog.rgb, f);
+            finalColor = vec4(gradeColor(c), 1.0);
         #endif
         }
         """;
@@ -224,14 +278,16 @@ static class ShaderSources
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         out vec3 skyColor;
-        """ + Grading + """
+        """ + "\n" + ViewUniforms + "\n" + Grading + "\n" + """
+
         void main() {
             vec3 d = normalize(camForward + vertexPosition.x * camRight + vertexPosition.y * camUp);
             vec3 c = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, skyBottom, clamp(-d.y * 4.0, 0.0, 1.0));
             float s = max(dot(d, -sunDir), 0.0);
             c += sunColor * (pow(s, 64.0) * 0.5 + pow(s, 12.0) * 0.18);
             if (fogColorOn.w > 0.5) c = mix(c, fogColorOn.rgb, (1.0 - smoothstep(0.0, 0.22, abs(d.y))) * 0.8);
-            skyColor = gradeColorAt(c, false, false, vertexPosition.xy * 0.5);
+            c = contrastSaturationTint(c * grade.x, grade.y, grade.z, gradeTint);
+            skyColor = max(c * vignette(vertexPosition.xy * vec2(0.625, 0.5), grade.w), 0.0);
             // At the far plane: drawn after the world, only pixels nothing covered get shaded.
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }

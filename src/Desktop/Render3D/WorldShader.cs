@@ -39,6 +39,12 @@ sealed class WorldShader : IDisposable
             if (l >= 0) Raylib.SetShaderValueV(Shader, l, values, type, values.Length);
         }
 
+        /// <summary>One value to each of the named uniforms (the programs use no uniform arrays: see the shader sources).</summary>
+        public void SetEach<T>(string[] names, ReadOnlySpan<T> values, ShaderUniformDataType type) where T : unmanaged
+        {
+            for (int i = 0; i < names.Length; i++) Set(names[i], values[i], type);
+        }
+
         public void SetMatrix(string name, Matrix4x4 m)
         {
             int l = Loc(name);
@@ -50,7 +56,7 @@ sealed class WorldShader : IDisposable
     Program? body, bodyLamps;
     readonly Program sky;
     Program[] worlds = null!, all = null!;
-    readonly Dictionary<Program, (int mode, Vector2 tiling)> current = new();
+    readonly Dictionary<Program, (int mode, Vector4 tiling)> current = new();
     int frameLights;
 
     /// <summary>Whether the world programs are the build with exponential fog (no map uses it, so it is built only when asked for).</summary>
@@ -65,13 +71,13 @@ sealed class WorldShader : IDisposable
     void BuildWorld(bool expFog)
     {
         this.expFog = expFog;
-        world = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false, expFog: expFog));
-        worldLamps = new Program(ShaderSources.WorldVertex(false, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
+        world = new Program(ShaderSources.WorldVertex(false, opaque: true), ShaderSources.WorldFragment(false, expFog: expFog));
+        worldLamps = new Program(ShaderSources.WorldVertex(false, pointLights: true, opaque: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
         fx = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(true, expFog: expFog));
-        inst = new Program(ShaderSources.WorldVertex(true), ShaderSources.WorldFragment(false, expFog: expFog));
-        instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
-        worldClear = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(false, clearAir: true));
-        worldLampsClear = new Program(ShaderSources.WorldVertex(false, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, clearAir: true));
+        inst = new Program(ShaderSources.WorldVertex(true, opaque: true), ShaderSources.WorldFragment(false, expFog: expFog));
+        instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true, opaque: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
+        worldClear = new Program(ShaderSources.WorldVertex(false, opaque: true), ShaderSources.WorldFragment(false, clearAir: true));
+        worldLampsClear = new Program(ShaderSources.WorldVertex(false, pointLights: true, opaque: true), ShaderSources.WorldFragment(false, pointLights: true, clearAir: true));
         worlds = [world, worldLamps, fx, inst, instLamps, worldClear, worldLampsClear];
         all = [world, worldLamps, fx, sky, inst, instLamps, worldClear, worldLampsClear];
         current.Clear();
@@ -176,9 +182,10 @@ sealed class WorldShader : IDisposable
         // Without fog the parameters are zero, which either build takes as clear air.
         if (fog) UseFogKind(density > 0);
         ClearWithin = !fog ? float.PositiveInfinity : density > 0 ? 0 : start;
-        // Linear fog as one multiply and add; all zero leaves everything clear.
+        // The fog as a scale and an offset of the distance (linear: clamped; exponential: the
+        // density, into exp); all zero leaves everything clear.
         float span = MathF.Max(end - start, 0.001f);
-        var fogParams = fog ? new Vector4(1 / span, -start / span, density, 0) : Vector4.Zero;
+        var fogParams = !fog ? Vector4.Zero : density > 0 ? new Vector4(density, 0, 0, 0) : new Vector4(1 / span, -start / span, 0, 0);
 
         int n = Math.Min(MaxPointLights, pointLights.Count);
         var pr = lightPosRange;
@@ -188,10 +195,11 @@ sealed class WorldShader : IDisposable
         for (int i = 0; i < n; i++)
         {
             var l = pointLights[i];
-            pr[i] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
+            pr[i] = new Vector4(l.Transform.Position, 1 / MathF.Max(0.01f, l.Range));
             pc[i] = V(l.Color) * l.Intensity;
         }
         float tanHalf = MathF.Tan(view.FieldOfView * Engine.MathUtil.Deg2Rad / 2);
+        var (pixelRay, vignetteScale) = PixelRay(viewportPixels, tanHalf * view.Aspect, tanHalf);
         frameLights = n;
         lampsHeld.Clear();
 
@@ -203,17 +211,15 @@ sealed class WorldShader : IDisposable
             p.Set("fogParams", fogParams, ShaderUniformDataType.Vec4);
             p.Set("grade", new Vector4(MathF.Pow(2, profile.Exposure), profile.Contrast, profile.Saturation, profile.Vignette), ShaderUniformDataType.Vec4);
             p.Set("gradeTint", V(profile.Tint), ShaderUniformDataType.Vec3);
-            p.Set("viewportRect", ViewportUniform(viewportPixels), ShaderUniformDataType.Vec4);
-            p.Set("depthParams", new Vector4(view.Near * view.Far, view.Far, view.Far - view.Near, 0), ShaderUniformDataType.Vec4);
-            p.Set("viewTan", new Vector2(tanHalf * view.Aspect, tanHalf), ShaderUniformDataType.Vec2);
         }
         foreach (var p in worlds)
         {
             p.Set("ambSky", V(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);
             p.Set("ambGround", V(RenderSettings.AmbientGround), ShaderUniformDataType.Vec3);
-            p.Set("lightCount", n, ShaderUniformDataType.Int);
-            p.SetArray("lightPosRange", pr, ShaderUniformDataType.Vec4);
-            p.SetArray("lightColor", pc, ShaderUniformDataType.Vec3);
+            p.Set("pixelRay", pixelRay, ShaderUniformDataType.Vec4);
+            p.Set("vignetteScale", vignetteScale, ShaderUniformDataType.Vec2);
+            p.SetEach(LampNames, pr, ShaderUniformDataType.Vec4);
+            p.SetEach(LampColorNames, pc, ShaderUniformDataType.Vec3);
         }
         sky.Set("camForward", view.Forward, ShaderUniformDataType.Vec3);
         sky.Set("camRight", view.Right * tanHalf * view.Aspect, ShaderUniformDataType.Vec3);
@@ -222,6 +228,24 @@ sealed class WorldShader : IDisposable
         sky.Set("skyHorizon", V(RenderSettings.SkyHorizon), ShaderUniformDataType.Vec3);
         sky.Set("skyBottom", V(RenderSettings.SkyBottom), ShaderUniformDataType.Vec3);
         current.Clear();
+    }
+
+    static readonly Vector3[] NoLampColors = new Vector3[MaxPointLights];
+    static readonly string[] LampNames = ["lamp0", "lamp1", "lamp2", "lamp3"], LampColorNames = ["lampColor0", "lampColor1", "lampColor2", "lampColor3"];
+    /// <summary>
+    /// What a fragment works out from its place in pixels: its ray across and up at eye depth 1
+    /// (x, y scale, then offset), and that ray's scale to the vignette's circle (the vignette's
+    /// ellipse spans the viewport).
+    /// </summary>
+    internal static (Vector4 ray, Vector2 vignette) PixelRay(Vector4 viewportPixels, float tanAcross, float tanUp)
+    {
+        var vp = ViewportUniform(viewportPixels);
+        var scale = new Vector2(vp.Z, vp.W);
+        var corner = new Vector2(vp.X, vp.Y) * scale;
+        var tan = new Vector2(tanAcross, tanUp);
+        var a = 2 * scale * tan;
+        var b = (-2 * corner - Vector2.One) * tan;
+        return (new Vector4(a, b.X, b.Y), new Vector2(0.625f, 0.5f) / tan);
     }
 
     /// <summary>Neutral grading, no fog and no point lights (the minimap).</summary>
@@ -233,8 +257,7 @@ sealed class WorldShader : IDisposable
             p.Set("fogParams", Vector4.Zero, ShaderUniformDataType.Vec4);
             p.Set("grade", new Vector4(1, 1, 1, 0), ShaderUniformDataType.Vec4);
             p.Set("gradeTint", Vector3.One, ShaderUniformDataType.Vec3);
-            p.Set("viewportRect", ViewportUniform(viewportPixels), ShaderUniformDataType.Vec4);
-            p.Set("lightCount", 0, ShaderUniformDataType.Int);
+            p.SetEach(LampColorNames, NoLampColors, ShaderUniformDataType.Vec3);
         }
         ClearWithin = float.PositiveInfinity;
         frameLights = 0;
@@ -297,20 +320,19 @@ sealed class WorldShader : IDisposable
                 someLightPosRange[count] = lightPosRange[i];
                 someLightColors[count++] = lightColors[i];
             }
-        p.Set("lightCount", count, ShaderUniformDataType.Int);
-        p.SetArray("lightPosRange", someLightPosRange, ShaderUniformDataType.Vec4);
-        p.SetArray("lightColor", someLightColors, ShaderUniformDataType.Vec3);
+        p.SetEach(LampNames, someLightPosRange, ShaderUniformDataType.Vec4);
+        p.SetEach(LampColorNames, someLightColors, ShaderUniformDataType.Vec3);
         lampsHeld[p] = mask;
     }
 
     Shader Prepare(Program p, ShaderKind kind, float tile)
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
-        var t = new Vector2(tile, m == 0 ? 1 : 0);
+        // Only lit surfaces get the highlight shoulder; the others' knee is out of reach.
+        var t = new Vector4(tile, m == 0 ? 1 : 0, m == 0 ? 0.8f : 1e30f, m);
         if (!current.TryGetValue(p, out var c) || c.mode != m || c.tiling != t)
         {
-            p.Set("mode", m, ShaderUniformDataType.Int);
-            p.Set("tiling", t, ShaderUniformDataType.Vec2);
+            p.Set("tiling", t, ShaderUniformDataType.Vec4);
             current[p] = (m, t);
         }
         return p.Shader;

@@ -11,6 +11,7 @@ namespace Engine.Animation;
 public sealed class RagdollJoint
 {
     readonly List<Constraint> parts = new();
+    Jitter2.Dynamics.RigidBody? child;
 
     RagdollJoint() { }
 
@@ -28,7 +29,7 @@ public sealed class RagdollJoint
         var b = child.jbody;
         var world = PhysicsWorld.Existing;
         if (a == null || b == null || world == null) return null;
-        var joint = new RagdollJoint();
+        var joint = new RagdollJoint { child = b };
         var socket = world.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(J.V(anchor));
         joint.parts.Add(socket);
@@ -40,6 +41,8 @@ public sealed class RagdollJoint
         var axis = J.V(Vector3.Normalize(childAxis));
         twist.Initialize(axis, axis, AngularLimit.FromDegree(-Math.Clamp(twistDegrees, 0, 179f), Math.Clamp(twistDegrees, 0, 179f)));
         joint.parts.Add(twist);
+        // The pair the two parts had before they were joined goes.
+        PhysicsWorld.Refile(b);
         return joint;
     }
 
@@ -48,8 +51,13 @@ public sealed class RagdollJoint
     {
         var world = PhysicsWorld.Existing;
         if (world != null && !world.IsDisposed)
+        {
             foreach (var c in parts)
                 if (c.IsValid) world.Remove(c);
+            // Parts that stay loose may touch again.
+            if (parts.Count > 0 && child is { IsValid: true }) PhysicsWorld.Refile(child);
+        }
         parts.Clear();
+        child = null;
     }
 }

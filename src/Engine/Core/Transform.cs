@@ -15,6 +15,10 @@ public sealed class Transform
     bool worldDirty = true;
     Quaternion worldRotation = Quaternion.Identity;
     bool rotationDirty = true;
+    // The version is the latest change stamp on the chain up to the root, worked out when read.
+    static long changeStamp;
+    long changedAt, version;
+    bool versionDirty = true;
 
     internal Transform(Entity entity) => Entity = entity;
 
@@ -184,7 +188,7 @@ public sealed class Transform
     {
         get
         {
-            if (parent == null) return localRotation;
+            if (parent == null) { rotationDirty = false; return localRotation; }
             // Kept until the next change here or above: a bone deep in a body was worked out up
             // the whole chain each time it was read.
             if (rotationDirty)
@@ -266,15 +270,37 @@ public sealed class Transform
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    /// <summary>Bumped on every pose change here or above; renderers and colliders compare it.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes with every pose change here or above; renderers and colliders compare it.</summary>
+    public int Version => (int)ChainVersion;
+
+    long ChainVersion
+    {
+        get
+        {
+            if (versionDirty)
+            {
+                version = parent == null ? changedAt : Math.Max(changedAt, parent.ChainVersion);
+                versionDirty = false;
+            }
+            return version;
+        }
+    }
 
     void MarkDirty()
     {
-        worldDirty = true;
-        rotationDirty = true;
-        Version++;
-        foreach (var c in children) c.MarkDirty();
+        changedAt = ++changeStamp;
+        worldDirty = rotationDirty = versionDirty = true;
+        foreach (var c in children) c.Invalidate();
+    }
+
+    // A transform whose cached values are all stale has a subtree that is stale already (reading
+    // any of them refreshes the whole chain above), so the marking stops there: a bone write no
+    // longer walks the rest of the body each time.
+    void Invalidate()
+    {
+        if (worldDirty && rotationDirty && versionDirty) return;
+        worldDirty = rotationDirty = versionDirty = true;
+        foreach (var c in children) c.Invalidate();
     }
 
     public override string ToString() => Entity.Path;

@@ -286,13 +286,38 @@ public static class World
                     yield return e;
     }
 
-    static IEnumerable<Entity> Walk(Entity e)
+    // Depth first, each entity's children as they were when it was reached, each child checked
+    // when its turn comes; one stack for the whole walk (a finder walks every entity, and a
+    // nested iterator per entity cost an allocation or two each).
+    static IEnumerable<Entity> Walk(Entity root)
     {
-        if (!e.ActiveSelf || e.IsDestroyed) yield break;
-        yield return e;
-        foreach (var child in e.Transform.Children.ToArray())
-            foreach (var x in Walk(child.Entity))
-                yield return x;
+        if (!root.ActiveSelf || root.IsDestroyed) yield break;
+        var stack = walkStacks.Count > 0 ? walkStacks.Pop() : new Stack<Entity>();
+        try
+        {
+            yield return root;
+            PushChildren(stack, root);
+            while (stack.Count > 0)
+            {
+                var e = stack.Pop();
+                if (!e.ActiveSelf || e.IsDestroyed) continue;
+                yield return e;
+                PushChildren(stack, e);
+            }
+        }
+        finally
+        {
+            stack.Clear();
+            walkStacks.Push(stack);
+        }
+    }
+
+    static readonly Stack<Stack<Entity>> walkStacks = new();
+
+    static void PushChildren(Stack<Entity> stack, Entity e)
+    {
+        var children = e.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i].Entity);
     }
 
     /// <summary>Sends focus changes to every live component, as the window does.</summary>

@@ -79,10 +79,10 @@ internal static partial class PhysicsWorld
             var point = other.ClosestPoint(at);
             var n = at - point;
             n = n.LengthSquared() > 1e-10f ? Vector3.Normalize(n) : Vector3.UnitY;
-            Deliver<ICollisionHandler>(rb.Entity, h => h.OnCollisionEnter(new Collision(other, rel, new ContactPoint(point, n))));
+            DeliverCollision(rb.Entity, other, rel, new ContactPoint(point, n));
             // A body also tells static colliders it hit; two bodies each get their own report.
             if (mine != null && otherBody == null)
-                Deliver<ICollisionHandler>(other.Entity, h => h.OnCollisionEnter(new Collision(mine, -rel, new ContactPoint(point, -n))));
+                DeliverCollision(other.Entity, mine, -rel, new ContactPoint(point, -n));
         }
     }
 
@@ -126,13 +126,15 @@ internal static partial class PhysicsWorld
     {
         if (triggers.Count == 0 && pairs.Count == 0) return;
         seen.Clear();
-        var enter = new List<(Collider, Collider)>();
-        var stay = new List<(Collider, Collider)>();
-        foreach (var t in triggers.ToArray())
+        enter.Clear(); stay.Clear(); exit.Clear();
+        triggersNow.Clear();
+        triggersNow.AddRange(triggers);
+        foreach (var t in triggersNow)
         {
             var b = t.Bounds;
-            var list = new List<Collider>(InBox(b.Min, b.Max));
-            foreach (var o in list)
+            inTriggerBox.Clear();
+            inTriggerBox.AddRange(InBox(b.Min, b.Max));
+            foreach (var o in inTriggerBox)
             {
                 if (!TriggerPairCounts(t, o) || !Touching(t, o)) continue;
                 var key = (t.seq, o.seq);
@@ -141,19 +143,27 @@ internal static partial class PhysicsWorld
                 else { pairs[key] = (t, o); enter.Add((t, o)); }
             }
         }
-        var exit = new List<(Collider, Collider)>();
-        foreach (var kv in pairs.ToArray())
-            if (!seen.Contains(kv.Key)) { pairs.Remove(kv.Key); exit.Add(kv.Value); }
+        exitKeys.Clear();
+        foreach (var kv in pairs)
+            if (!seen.Contains(kv.Key)) { exitKeys.Add(kv.Key); exit.Add(kv.Value); }
+        foreach (var key in exitKeys) pairs.Remove(key);
 
-        foreach (var (t, o) in enter) TriggerEvent(t, o, (h, x) => h.OnTriggerEnter(x));
-        foreach (var (t, o) in stay) TriggerEvent(t, o, (h, x) => h.OnTriggerStay(x));
-        foreach (var (t, o) in exit) TriggerEvent(t, o, (h, x) => h.OnTriggerExit(x));
+        foreach (var (t, o) in enter) TriggerEvent(t, o, TriggerCall.Enter);
+        foreach (var (t, o) in stay) TriggerEvent(t, o, TriggerCall.Stay);
+        foreach (var (t, o) in exit) TriggerEvent(t, o, TriggerCall.Exit);
     }
 
-    static void TriggerEvent(Collider t, Collider o, Action<ITriggerHandler, Collider> act)
+    // A frame's trigger work, kept between frames: the pass runs once a step and never inside itself.
+    static readonly List<(Collider, Collider)> enter = new(), stay = new(), exit = new();
+    static readonly List<(int, int)> exitKeys = new();
+    static readonly List<Collider> triggersNow = new(), inTriggerBox = new();
+
+    enum TriggerCall { Enter, Stay, Exit }
+
+    static void TriggerEvent(Collider t, Collider o, TriggerCall call)
     {
-        if (t.IsAlive()) Deliver<ITriggerHandler>(t.Entity, h => act(h, o));
-        if (o.IsAlive()) Deliver<ITriggerHandler>(o.Entity, h => act(h, t));
+        if (t.IsAlive()) DeliverTrigger(t.Entity, o, call);
+        if (o.IsAlive()) DeliverTrigger(o.Entity, t, call);
     }
 
     static bool Touching(Collider a, Collider b)
@@ -172,10 +182,54 @@ internal static partial class PhysicsWorld
             if (key.Item1 == c.seq || key.Item2 == c.seq) pairs.Remove(key);
     }
 
-    static void Deliver<T>(Entity e, Action<T> act) where T : class
+    // Handlers are called on a copy of the entity's components (a handler may add or remove
+    // some); the copies are reused, one per level of handlers calling into more deliveries.
+    static readonly Stack<List<Component>> receiverLists = new();
+
+    static List<Component> Receivers(Entity e)
+    {
+        var list = receiverLists.Count > 0 ? receiverLists.Pop() : new List<Component>();
+        list.AddRange(e.Components);
+        return list;
+    }
+
+    static void Done(List<Component> list)
+    {
+        list.Clear();
+        receiverLists.Push(list);
+    }
+
+    static void DeliverCollision(Entity e, Collider other, Vector3 rel, ContactPoint contact)
     {
         if (!e.ActiveInHierarchy) return;
-        foreach (var comp in e.Components.ToArray())
-            if (comp is T h && !comp.IsDestroyed) World.Guard(comp, typeof(T).Name, () => act(h));
+        var list = Receivers(e);
+        foreach (var comp in list)
+        {
+            if (comp is not ICollisionHandler h || comp.IsDestroyed) continue;
+            try { h.OnCollisionEnter(new Collision(other, rel, contact)); }
+            catch (Exception ex) { World.Report(comp, nameof(ICollisionHandler), ex); }
+        }
+        Done(list);
+    }
+
+    static void DeliverTrigger(Entity e, Collider other, TriggerCall call)
+    {
+        if (!e.ActiveInHierarchy) return;
+        var list = Receivers(e);
+        foreach (var comp in list)
+        {
+            if (comp is not ITriggerHandler h || comp.IsDestroyed) continue;
+            try
+            {
+                switch (call)
+                {
+                    case TriggerCall.Enter: h.OnTriggerEnter(other); break;
+                    case TriggerCall.Stay: h.OnTriggerStay(other); break;
+                    default: h.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) { World.Report(comp, nameof(ITriggerHandler), ex); }
+        }
+        Done(list);
     }
 }

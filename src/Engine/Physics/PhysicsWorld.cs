@@ -299,7 +299,8 @@ internal static partial class PhysicsWorld
     /// <summary>
     /// The pairs the broad phase keeps: two bodies that do not move freely (the map, and the
     /// kinematic parts of living characters in a crowd) never touch, and neither do two shapes of
-    /// one body. A body that changes motion type is re-filed, so its pairs follow.
+    /// one body or two bodies a joint holds together. A body that changes motion type, or is
+    /// joined to another, is re-filed, so its pairs follow.
     /// </summary>
     static bool CanTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
@@ -308,7 +309,21 @@ internal static partial class PhysicsWorld
         var bb = sb.RigidBody;
         if (ba == null || bb == null) return true;
         if (ba == bb) return false;
-        return ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
+        if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+        return !Jointed(ba, bb);
+    }
+
+    // Two parts held together by a joint overlap at it by design: their contacts would only
+    // fight the joint, so they get no pair (a joint's connected bodies do not collide).
+    static bool Jointed(RigidBody a, RigidBody b)
+    {
+        var ca = a.Constraints;
+        var cb = b.Constraints;
+        if (ca.Count == 0 || cb.Count == 0) return false;
+        var (held, other) = ca.Count <= cb.Count ? (ca, b) : (cb, a);
+        foreach (var c in held)
+            if (c.Body1 == other || c.Body2 == other) return true;
+        return false;
     }
 
     /// <summary>Files a body's shapes again, after its motion type changed.</summary>

@@ -60,6 +60,8 @@ public static class UiEvents
         for (int i = 0; i < comps.Count; i++) if (comps[i] is T && Live(comps[i])) scratch.Add(comps[i]);
         if (scratch.Count == 0) return false;
         var list = scratch.ToArray();
+        // Held past the call, the handlers would keep their scene alive after it unloads.
+        scratch.Clear();
         foreach (var c in list)
         {
             if (!Live(c)) continue;

@@ -67,8 +67,11 @@ public sealed class Soak
     public Memory AtEnd { get; private set; }
     public bool Done { get; private set; }
 
-    /// <summary>The managed heap after a full collection, and the process's resident memory, in bytes.</summary>
-    public readonly record struct Memory(long Managed, long Process)
+    /// <summary>
+    /// The managed heap after a full collection, what the collector keeps committed for it, and
+    /// the process's resident memory, in bytes.
+    /// </summary>
+    public readonly record struct Memory(long Managed, long Committed, long Process)
     {
         public static Memory Now()
         {
@@ -79,12 +82,13 @@ public sealed class Soak
             GC.WaitForPendingFinalizers();
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             long managed = GC.GetTotalMemory(forceFullCollection: false);
+            long committed = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
             using var self = System.Diagnostics.Process.GetCurrentProcess();
-            return new Memory(managed, self.WorkingSet64);
+            return new Memory(managed, committed, self.WorkingSet64);
         }
 
         public override string ToString() =>
-            string.Create(CultureInfo.InvariantCulture, $"managed {Managed / 1048576.0:0.0} MB, process {Process / 1048576.0:0.0} MB");
+            string.Create(CultureInfo.InvariantCulture, $"managed {Managed / 1048576.0:0.0} MB (heap committed {Committed / 1048576.0:0.0} MB), process {Process / 1048576.0:0.0} MB");
     }
 
     /// <summary>The n-th level of the rotation: the mode turns fastest, then the map; every fourth pass is challenges.</summary>

@@ -31,6 +31,13 @@ public partial class NickNameNode : Behaviour
 
     protected override void OnEnabled() => _camera = Camera.Main;
 
+    // Found again when shown: kept in the pool, they would keep the finished level alive.
+    protected override void OnDisabled()
+    {
+        _camera = null;
+        canvas = null;
+    }
+
     protected override void OnLateUpdate()
     {
         if (!_camera.IsAlive() || !_camera!.Entity.ActiveInHierarchy) _camera = Camera.Main;

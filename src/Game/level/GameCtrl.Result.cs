@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Navigation;
 using Engine.Storage;
 using Game.Combat.AI;
 using Kits.FirstPerson;
@@ -150,13 +151,19 @@ public partial class GameCtrl
 
     /// <summary>
     /// Every way out of a level: no mute, no kit pause, nothing of the level left active in the
-    /// pool's keeping, then the scene.
+    /// pool's keeping and no more idle copies than a level prepares, then the scene.
     /// </summary>
     public static void LeaveLevel(string scene)
     {
         MySoundUtility.SoundOff = false;
         KitPause.Set(false);
         GetInstance()?.RecycleObjs();
+        // The side lists hold the player: kept, they would keep this level alive at Home.
+        GameData.PoliceList.Clear();
+        GameData.TerroristList.Clear();
+        // The map's navigation goes with it (the next map bakes its own): a big one is megabytes.
+        Nav.Clear();
+        MyPoolUtility.ReleaseSurplus();
         Scenes.Load(scene);
     }
 }

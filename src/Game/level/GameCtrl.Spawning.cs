@@ -102,18 +102,31 @@ public partial class GameCtrl
     }
 
     /// <summary>
-    /// Zombie mode: the horde's copies made while the level loads, inactive in the pool, so the
-    /// frame the level starts only switches them on. Each template gets its share of the horde and
-    /// a little over, as the horde picks its templates at random; any further one is made then.
+    /// The level's crowd made while it loads, inactive in the pool, so the frame the fight starts
+    /// (and a challenge's later waves) only switch copies on: Zombie mode's horde, or the bots of
+    /// both sides, since the side is chosen after the load. Each template gets its share of the
+    /// crowd and a little over, as the crowd picks its templates at random; any further one is made then.
     /// </summary>
-    protected void PrepareZombies()
+    protected void PrepareCrowd()
     {
-        if (GameData.isChallengeTaskMode || GameData.gameMode != GameData.GameMode.Zombie) return;
-        var manager = ZombieModeManager.Instance;
-        IReadOnlyList<Entity> templates = manager.IsAlive() ? manager!.zombiePrefabs : zombies;
-        if (templates.Count == 0) return;
-        int horde = EnemyCountFor(GameData.CurrentSelectedMap, GameData.LevelCount, hasEnemyCount) * 2;
-        int each = (horde + templates.Count - 1) / templates.Count + 3;
+        var map = GameData.CurrentSelectedMap;
+        if (!GameData.isChallengeTaskMode && GameData.gameMode == GameData.GameMode.Zombie)
+        {
+            var manager = ZombieModeManager.Instance;
+            PrepareShares(manager.IsAlive() ? manager!.zombiePrefabs : zombies, EnemyCountFor(map, GameData.LevelCount, hasEnemyCount) * 2);
+            return;
+        }
+        int crowd = GameData.isChallengeTaskMode ? GameData.enemyMaxCount
+            : GameData.gameMode == GameData.GameMode.Death ? DeathTeamSize(map, hasEnemyCount)
+            : EnemyCountFor(map, GameData.LevelCount, hasEnemyCount);
+        PrepareShares(polices, crowd);
+        PrepareShares(terrorists, crowd);
+    }
+
+    static void PrepareShares(IReadOnlyList<Entity> templates, int crowd)
+    {
+        if (templates.Count == 0 || crowd <= 0) return;
+        int each = (crowd + templates.Count - 1) / templates.Count + 3;
         foreach (var t in templates.Distinct()) MyPoolUtility.Prepare(t, each);
     }
 

@@ -53,7 +53,8 @@ public partial class GameCtrl
 
     protected override void OnStarted()
     {
-        PrepareZombies();
+        PrepareCrowd();
+        SettleHeap();
         CallLater(InitGame, 0.5f);
         GameData.LookSensitivity_New = Prefs.GetFloat("LookSensitivity_New", 0.5f);
         CallLater(SetLookSensitivity, 1f);
@@ -61,6 +62,10 @@ public partial class GameCtrl
         ShowFPS(GameData.showFPS == 1);
         if (TQ_NetworkServices.instance.IsAlive()) TQ_NetworkServices.instance!.CheckNetworkServices(TQ_NetworkServices.CheckPlacement.All);
     }
+
+    // What the load made lives as long as the level: collected once here, under the loading
+    // backdrop, it is not promoted piecemeal during play, where it would set off a full collection.
+    static void SettleHeap() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
 
     /// <summary>Mode-dependent set-up, half a second after start: opens the side choice, or places the player in Zombie mode.</summary>
     public virtual void InitGame()

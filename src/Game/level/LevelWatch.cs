@@ -60,7 +60,21 @@ public sealed class LevelWatch : Behaviour
             }
         }
         foreach (var bot in Fighters())
-            if (bot.IsAlive() && bot.ActiveInHierarchy && !firstSeen.ContainsKey(bot)) firstSeen[bot] = Body(bot);
+            if (bot.IsAlive() && bot.ActiveInHierarchy && !firstSeen.ContainsKey(bot))
+            {
+                ForgetDestroyed();
+                firstSeen[bot] = Body(bot);
+            }
+    }
+
+    static readonly List<Entity> destroyed = new();
+
+    // The pool lets surplus bots go after a level: their entries would pile up over a long run.
+    static void ForgetDestroyed()
+    {
+        foreach (var e in firstSeen.Keys) if (!e.IsAlive()) destroyed.Add(e);
+        foreach (var e in destroyed) firstSeen.Remove(e);
+        destroyed.Clear();
     }
 
     static float[] A(Vector3 v) => [v.X, v.Y, v.Z];

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -26,8 +27,11 @@ public class MyPoolUtility : Behaviour
 
     public static MyPoolUtility? instance;
 
-    // Spawn count per object: a delayed return scheduled before the object was handed out again is dropped.
-    readonly Dictionary<Entity, int> spawnGeneration = new(ReferenceEqualityComparer.Instance);
+    // Spawn count per object: a delayed return scheduled before the object was handed out again is
+    // dropped. Weakly keyed: an object that went with its scene must not stay reachable from here.
+    readonly ConditionalWeakTable<Entity, StrongBox<int>> spawnGeneration = new();
+    // Per name, the copies the last level prepared: the most it keeps waiting after a level.
+    readonly Dictionary<string, int> reserved = new();
 
     static MyPoolUtility() => Statics.Register(() => instance = null);
 
@@ -61,7 +65,7 @@ public class MyPoolUtility : Behaviour
     {
         var pool = Instance();
         if (pool == null || obj == null) return;
-        int gen = pool.spawnGeneration.GetValueOrDefault(obj);
+        int gen = pool.Generation(obj);
         pool.StartRoutine(pool.IEDelayDespawn(obj, delay, gen));
     }
 
@@ -94,7 +98,7 @@ public class MyPoolUtility : Behaviour
                 obj.Transform.Position = position;
                 obj.Transform.Rotation = rotation;
                 obj.Transform.SetParent(parentTransform, true);
-                spawnGeneration[obj] = spawnGeneration.GetValueOrDefault(obj) + 1;
+                CountSpawn(obj);
                 return obj;
             }
         }
@@ -102,7 +106,7 @@ public class MyPoolUtility : Behaviour
         if (parentTransform != null) copy.Transform.SetParent(parentTransform, true);
         copy.Name = prefab.Name;
         if (!objectsInPoolDic.ContainsKey(prefab.Name)) objectsInPoolDic[prefab.Name] = new List<Entity>();
-        spawnGeneration[copy] = 1;
+        CountSpawn(copy);
         return copy;
     }
 
@@ -126,7 +130,7 @@ public class MyPoolUtility : Behaviour
     {
         yield return Wait.Seconds(delay);
         if (!obj.IsAlive()) yield break;
-        if (spawnGeneration.GetValueOrDefault(obj) != generation) yield break;
+        if (Generation(obj) != generation) yield break;
         Return(obj, null, null);
     }
 
@@ -140,6 +144,7 @@ public class MyPoolUtility : Behaviour
         var pool = Instance();
         if (pool == null) return;
         if (!pool.objectsInPoolDic.TryGetValue(prefab.Name, out var list)) pool.objectsInPoolDic[prefab.Name] = list = new List<Entity>();
+        pool.reserved[prefab.Name] = count;
         // In one batch the copy is off before any of its hooks could run.
         using (World.Batch())
             for (int i = list.Count; i < count; i++)
@@ -150,6 +155,34 @@ public class MyPoolUtility : Behaviour
                 copy.Transform.SetParent(pool.myTransform, true);
                 list.Add(copy);
             }
+    }
+
+    /// <summary>
+    /// A level has ended: each prepared name keeps at most the copies its last Prepare asked for.
+    /// Random picks can take more of one template in a level than its share, and kept, that peak
+    /// would only creep up over a long session. Names never prepared keep what they hold, and
+    /// objects destroyed from outside are forgotten.
+    /// </summary>
+    public static void ReleaseSurplus()
+    {
+        if (!instance.IsAlive()) return;
+        var pool = instance!;
+        foreach (var (name, list) in pool.objectsInPoolDic)
+        {
+            list.RemoveAll(e => !e.IsAlive());
+            if (!pool.reserved.TryGetValue(name, out int keep) || list.Count <= keep) continue;
+            // The last returned go: the oldest waiting are the next handed out.
+            for (int i = keep; i < list.Count; i++) Entity.Destroy(list[i]);
+            list.RemoveRange(keep, list.Count - keep);
+        }
+    }
+
+    int Generation(Entity e) => spawnGeneration.TryGetValue(e, out var box) ? box.Value : 0;
+
+    void CountSpawn(Entity e)
+    {
+        if (spawnGeneration.TryGetValue(e, out var box)) box.Value++;
+        else spawnGeneration.Add(e, new StrongBox<int>(1));
     }
 
     /// <summary>Objects waiting under a name, for tests and the developer overlay.</summary>

@@ -202,6 +202,9 @@ public sealed partial class Puppet
     }
 
     /// <summary>Muscle weight turns each part towards its animated angle to its parent.</summary>
+    // Below this (radians a second) a muscle's correction is left out.
+    const float RestingChange = 0.01f;
+
     void DriveMuscles(float dt)
     {
         if (dt <= 0 || muscleWeight <= 0) return;
@@ -221,6 +224,9 @@ public sealed partial class Puppet
             var want = AxisAngle(errWorld) / reach;
             var rel = rb.AngularVelocity - prb.AngularVelocity;
             var change = (want - rel) * muscleWeight * MathF.Min(1, dt * 10f);
+            // A body at rest is left alone: setting its spin, however little, keeps it awake,
+            // and a dead body that never sleeps costs the physics step for the rest of the level.
+            if (change.LengthSquared() < RestingChange * RestingChange) continue;
             float mc = rb.Mass, mp = prb.Mass;
             rb.AngularVelocity += change * (mp / (mc + mp));
             prb.AngularVelocity -= change * (mc / (mc + mp));

@@ -116,6 +116,27 @@ public class BodyTests : GameTest
     }
 
     [Fact]
+    public void Two_parts_a_joint_holds_do_not_collide_until_the_joint_goes()
+    {
+        Engine.Physics.Physics.Gravity = Vector3.Zero;
+        // Overlapping at the joint, as a limb and its parent do.
+        var upper = Ball(Vector3.Zero, 0.3f, name: "upper");
+        var lower = Ball(new Vector3(0, -0.4f, 0), 0.3f, name: "lower");
+        var rec = upper.Entity.AddComponent<ContactRecorder>();
+        var joint = Engine.Animation.RagdollJoint.Connect(upper, lower, new Vector3(0, -0.2f, 0), -Vector3.UnitY, -Vector3.UnitY, 60, 30);
+        Assert.NotNull(joint);
+
+        RunFor(0.5f);
+        Assert.Empty(rec.Hits);
+        Assert.Equal(0.4f, Vector3.Distance(upper.Transform.Position, lower.Transform.Position), 2);
+
+        joint!.Remove();
+        RunFor(0.5f);
+        Assert.Contains(rec.Hits, h => h.Other.Name == "lower");
+        Assert.True(Vector3.Distance(upper.Transform.Position, lower.Transform.Position) > 0.45f);
+    }
+
+    [Fact]
     public void Triggers_report_enter_and_exit_once_each()
     {
         Engine.Physics.Physics.Gravity = Vector3.Zero;

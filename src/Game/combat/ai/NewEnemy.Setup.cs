@@ -216,6 +216,15 @@ public partial class NewEnemy
 
     protected override void OnDisabled()
     {
+        // Found again on enable: kept in the pool, they would keep the finished level alive.
+        _player = null;
+        _myPlayerCamTransform = null;
+        coverNodes.Clear();
+        myShootingTarget = null;
+        foundBestShootableTarget = null;
+        ClearShooters();
+        scanCopy.Clear();
+        SetAimTarget(null);
         if (Scenes.ActiveName == GameData.HomeMap) return;
         var puppet = puppetMaster;
         if (puppet != null)
