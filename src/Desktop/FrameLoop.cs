@@ -31,6 +31,24 @@ public interface ILoopWatcher
 }
 
 /// <summary>
+/// Marks between the window's drawing stages, for a benchmark: each mark starts a stage and
+/// ends the one before it.
+/// </summary>
+public interface IDrawStages
+{
+    /// <summary>Before the display's layout is built.</summary>
+    void Layout();
+    /// <summary>Before the draw passes (the 3D world).</summary>
+    void World();
+    /// <summary>The passes are submitted; the 2D overlay comes next.</summary>
+    void Overlay();
+    /// <summary>The overlay is submitted; the copy to the window and the swap come next.</summary>
+    void Swap(in OverlayStats overlay);
+    /// <summary>The picture is shown.</summary>
+    void End();
+}
+
+/// <summary>
 /// The frame loop of every game run, in the window or headless: the run's clock, the input of
 /// the devices, a script or the autoplay, one world frame, the picture, and the end of the run.
 /// </summary>
@@ -39,6 +57,8 @@ public sealed class FrameLoop(HostOptions options)
     /// <summary>Plays for the player (--autoplay, the soak, a level benchmark).</summary>
     public AutoPlayer? Autoplay { get; set; }
     public ILoopWatcher? Watcher { get; set; }
+    /// <summary>Times the window's drawing stages (a level benchmark); null in play.</summary>
+    public IDrawStages? Stages { get; set; }
     /// <summary>Ignores the game's frame-rate cap (a benchmark measures how fast frames can come).</summary>
     public bool Uncapped { get; set; }
     /// <summary>Bytes the autoplay allocated so far, to tell its share from the game's in a benchmark.</summary>

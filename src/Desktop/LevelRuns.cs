@@ -96,8 +96,32 @@ public static class LevelRuns
 /// the simulation takes a frame (median, 99th percentile); the gen-2 collections during play and
 /// the process memory at the end. Printed, never judged.
 /// </summary>
-public sealed class LevelBench(string level, float seconds, bool headless, FrameLoop loop) : ILoopWatcher
+public sealed class LevelBench : ILoopWatcher, IDrawStages
 {
+    readonly string level;
+    readonly float seconds;
+    readonly bool headless;
+    readonly FrameLoop loop;
+    // In the window, each stage of the frame: simulation, the 3D pass, the display, the swap.
+    readonly Render3D.BenchStats? stages;
+    readonly Stopwatch layoutClock = new();
+    uint overlayQuery;
+    long overlayPixels, overlayCommands, overlayTextures, overlayClips;
+    int overlayFrames;
+    string? stageReport;
+    readonly List<string> slowFrames = new();
+
+    public LevelBench(string level, float seconds, bool headless, FrameLoop loop)
+    {
+        this.level = level;
+        this.seconds = seconds;
+        this.headless = headless;
+        this.loop = loop;
+        if (headless) return;
+        stages = new Render3D.BenchStats();
+        loop.Stages = this;
+    }
+
     readonly List<double> samples = new(16384);
     double startAt = -1, endAt = -1;
     int gen2AtStart, gen2, gen2Seen;
@@ -120,9 +144,24 @@ public sealed class LevelBench(string level, float seconds, bool headless, Frame
             bytesAtStart = GC.GetTotalAllocatedBytes();
             autoplayBytesAtStart = loop.AutoplayAllocatedBytes;
             gen2AtStart = gen2Seen = GC.CollectionCount(2);
+            if (stages != null)
+            {
+                // The level is built: its physics and animation steps are in place to be timed.
+                stages.HookSimulation();
+                stages.StartCpu();
+            }
             return;
         }
         samples.Add(headless ? stepSeconds : frameSeconds);
+        if (!headless && frameSeconds * 1000 > Render3D.BenchStats.SlowFrameMs && slowFrames.Count < 10)
+            slowFrames.Add(string.Create(CultureInfo.InvariantCulture, $"#{samples.Count} at {Time.Now - startAt:0.00} s: {frameSeconds * 1000:0.0} ms, the world's step {stepSeconds * 1000:0.0} ms{(timingStages ? ", timed by stage" : "")}"));
+        if (timingStages)
+        {
+            stages!.AddFrame(frameSeconds * 1000, Time.Now - startAt, Render3D.Render3DPass.Instance);
+            stagedSeconds += frameSeconds;
+        }
+        else stages?.SkipFrame();
+        timingStages = stages != null && samples.Count % StageEvery == 0;
         int collections = GC.CollectionCount(2);
         if (collections != gen2Seen)
         {
@@ -132,6 +171,61 @@ public sealed class LevelBench(string level, float seconds, bool headless, Frame
         fighters = Math.Max(fighters, CountFighters());
         if (ctrl == null || ctrl.hasShowGameResultUi) endedEarly = ctrl == null ? "the level was left" : "the level ended";
         if (Time.Now - startAt >= seconds || endedEarly != null) Finish();
+    }
+
+    // Timing the stages waits for the rasteriser after each, which slows a frame by a few ms: only every few frames are timed.
+    const int StageEvery = 4;
+    bool timingStages;
+    double stagedSeconds;
+    bool Measuring => timingStages && !Done;
+
+    void IDrawStages.Layout()
+    {
+        if (!Measuring) return;
+        stages!.EndPhases();
+        layoutClock.Start();
+    }
+
+    void IDrawStages.World()
+    {
+        if (!Measuring) return;
+        layoutClock.Stop();
+        stages!.Begin(Render3D.BenchStats.Draw);
+    }
+
+    void IDrawStages.Overlay()
+    {
+        if (Measuring)
+        {
+            // Each stage waits for the rasteriser, so the world's pixels are not counted as the display's.
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            stages!.Begin(Render3D.BenchStats.Raster);
+            Render3D.Gl.Finish();
+            stages.Begin(Render3D.BenchStats.Ui);
+        }
+        // Counted from the first frame, so software GL builds its counting variants while the game loads, not in play.
+        if (stages == null) return;
+        if (overlayQuery == 0) overlayQuery = Render3D.Gl.NewQuery();
+        Render3D.Gl.BeginPixelCount(overlayQuery);
+    }
+
+    void IDrawStages.Swap(in OverlayStats overlay)
+    {
+        if (stages == null) return;
+        Render3D.Gl.EndPixelCount();
+        if (!Measuring) return;
+        Render3D.Gl.Finish();
+        overlayPixels += Render3D.Gl.QueryResult(overlayQuery);
+        overlayCommands += overlay.Commands;
+        overlayTextures += overlay.TextureChanges;
+        overlayClips += overlay.ClipChanges;
+        overlayFrames++;
+        stages!.Begin(Render3D.BenchStats.Present);
+    }
+
+    void IDrawStages.End()
+    {
+        if (Measuring) stages!.EndPhases();
     }
 
     static int CountFighters()
@@ -150,6 +244,12 @@ public sealed class LevelBench(string level, float seconds, bool headless, Frame
         gen2 = GC.CollectionCount(2) - gen2AtStart;
         allocated = GC.GetTotalAllocatedBytes() - bytesAtStart;
         autoplayAllocated = loop.AutoplayAllocatedBytes - autoplayBytesAtStart;
+        // Read while the window is open: its rasteriser threads end with it.
+        if (stages != null)
+        {
+            stages.CpuFrames = samples.Count;
+            stageReport = stages.Report($"Bench {level}, every {StageEvery}th frame timed by stage", stagedSeconds, Engine.Screen.Width, Engine.Screen.Height);
+        }
         Done = true;
     }
 
@@ -185,5 +285,11 @@ public sealed class LevelBench(string level, float seconds, bool headless, Frame
         var when = gen2At.Count == 0 ? "" : " (at " + string.Join(", ", gen2At.Select(t => t.ToString("0.0", ci) + " s")) + ")";
         to.WriteLine(string.Create(ci, $"Bench {level}: gen-2 collections during play {gen2}{when}, process memory {mb:0.0} MB"));
         to.WriteLine(string.Create(ci, $"Bench {level}: {allocated / 1024.0 / samples.Count:0.0} KB allocated a frame, {autoplayAllocated / (double)samples.Count:0} bytes of it by the autoplay"));
+        if (slowFrames.Count > 0) to.WriteLine($"Bench {level}: frames over {Render3D.BenchStats.SlowFrameMs} ms: " + string.Join("; ", slowFrames));
+        if (stageReport == null || overlayFrames == 0) return;
+        int n = overlayFrames;
+        double screen = Engine.Screen.Width * (double)Engine.Screen.Height;
+        to.WriteLine(string.Create(ci, $"Bench {level}: display {overlayCommands / n} commands, {overlayTextures / n} texture changes, {overlayClips / n} clip changes, {overlayPixels / (double)n / 1e6:0.00} M pixels drawn ({overlayPixels / n / screen:0.00} screens) a frame; its layout {layoutClock.Elapsed.TotalMilliseconds / n:0.00} ms a frame"));
+        to.WriteLine(stageReport);
     }
 }

@@ -7,10 +7,18 @@ using RlColor = Raylib_cs.Color;
 
 namespace Desktop;
 
+/// <summary>What one frame's overlay asked of the GL: commands, texture changes (each a draw of its own) and clip changes (each a flush).</summary>
+public readonly record struct OverlayStats(int Commands, int TextureChanges, int ClipChanges);
+
 /// <summary>Draws the frame's 2D command list (UI, HUD, overlays) into the current render target.</summary>
 public sealed class OverlayRenderer(FontAtlas font, TextureCache textures)
 {
     readonly Stack<RectF> clips = new();
+    uint lastTexture;
+    int textureChanges, clipChanges;
+
+    /// <summary>The last list drawn, counted.</summary>
+    public OverlayStats Last { get; private set; }
 
     public static RlColor ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -25,6 +33,8 @@ public sealed class OverlayRenderer(FontAtlas font, TextureCache textures)
     public void Draw(DrawList list, int width, int height)
     {
         clips.Clear();
+        lastTexture = 0;
+        textureChanges = clipChanges = 0;
         // Mirrored or turned quads flip their winding; nothing in 2D should be culled.
         Rlgl.DisableBackfaceCulling();
         foreach (ref readonly var c in list.CommandSpan) DrawOne(c, width, height);
@@ -32,11 +42,33 @@ public sealed class OverlayRenderer(FontAtlas font, TextureCache textures)
         clips.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Last = new OverlayStats(list.CommandSpan.Length, textureChanges, clipChanges);
+    }
+
+    void Uses(uint texture)
+    {
+        if (texture == lastTexture) return;
+        lastTexture = texture;
+        textureChanges++;
     }
 
     void DrawOne(in DrawCommand c, int width, int height)
     {
         var color = ToRaylib(c.Color);
+        // Blended at no opacity, a command changes no pixel.
+        if (color.A == 0 && c.Kind is not (DrawKind.PushClip or DrawKind.PopClip)) return;
+        switch (c.Kind)
+        {
+            case DrawKind.Rect or DrawKind.RectOutline or DrawKind.Line or DrawKind.Circle:
+                Uses(Raylib.GetShapesTexture().Id);
+                break;
+            case DrawKind.Text when c.Text != null:
+                Uses(font.TextureId);
+                break;
+            case DrawKind.PushClip or DrawKind.PopClip:
+                clipChanges++;
+                break;
+        }
         switch (c.Kind)
         {
             case DrawKind.Rect:
@@ -105,42 +137,67 @@ public sealed class OverlayRenderer(FontAtlas font, TextureCache textures)
 
     void DrawImage(in DrawCommand c, RlColor color)
     {
-        var tex = textures.Get(c.Texture!);
-        var uv = c.Uv.W == 0 && c.Uv.H == 0 ? new RectF(0, 0, c.Texture!.Width, c.Texture.Height) : c.Uv;
+        var source = c.Texture!;
+        var uv = c.Uv.W == 0 && c.Uv.H == 0 ? new RectF(0, 0, source.Width, source.Height) : c.Uv;
+        // A part reaching past the picture's edge samples its clamp: only the picture's own texture does that.
+        var (tex, at) = Inside(uv, source.Width, source.Height) ? textures.Place(source) : (textures.Get(source), Vector2.Zero);
+        Uses(tex.Id);
         var half = new Vector2(c.Rect.W / 2, c.Rect.H / 2);
         var dest = new Rectangle(c.Rect.X + half.X, c.Rect.Y + half.Y, c.Rect.W, c.Rect.H);
-        Raylib.DrawTexturePro(tex, ToRect(uv), dest, half, c.Rotation, color);
+        Raylib.DrawTexturePro(tex, new Rectangle(uv.X + at.X, uv.Y + at.Y, uv.W, uv.H), dest, half, c.Rotation, color);
     }
+
+    static bool CornersInside(in DrawCommand c)
+    {
+        static bool In(Vector2 p) => p.X >= 0 && p.X <= 1 && p.Y >= 0 && p.Y <= 1;
+        return In(c.UvA) && In(c.UvB) && In(c.UvC) && In(c.UvD);
+    }
+
+    static bool Inside(RectF uv, float width, float height) =>
+        MathF.Min(uv.X, uv.Right) >= 0 && MathF.Max(uv.X, uv.Right) <= width && MathF.Min(uv.Y, uv.Bottom) >= 0 && MathF.Max(uv.Y, uv.Bottom) <= height;
 
     void DrawQuad(in DrawCommand c, RlColor color)
     {
-        uint id;
-        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        Raylib_cs.Texture2D tex;
+        Vector2 a, b, cc, d;
         if (c.Texture != null)
         {
-            id = textures.Get(c.Texture).Id;
             float tw = c.Texture.Width, th = c.Texture.Height;
-            if (c.Uv.W != 0 || c.Uv.H != 0) { u0 = c.Uv.X / tw; v0 = c.Uv.Y / th; u1 = c.Uv.Right / tw; v1 = c.Uv.Bottom / th; }
+            var uv = c.Uv.W != 0 || c.Uv.H != 0 ? c.Uv : new RectF(0, 0, tw, th);
+            bool inside = c.CornerUv ? CornersInside(c) : Inside(uv, tw, th);
+            Vector2 at;
+            (tex, at) = inside ? textures.Place(c.Texture) : (textures.Get(c.Texture), Vector2.Zero);
+            // Texture places in the picture's texels, then on the texture it is drawn from.
+            var scale = new Vector2(1f / tex.Width, 1f / tex.Height);
+            if (c.CornerUv)
+            {
+                var size = new Vector2(tw, th);
+                a = (at + c.UvA * size) * scale; b = (at + c.UvB * size) * scale;
+                cc = (at + c.UvC * size) * scale; d = (at + c.UvD * size) * scale;
+            }
+            else
+            {
+                a = (at + new Vector2(uv.X, uv.Y)) * scale; cc = (at + new Vector2(uv.Right, uv.Bottom)) * scale;
+                b = new Vector2(cc.X, a.Y); d = new Vector2(a.X, cc.Y);
+            }
         }
-        else id = Rlgl.GetTextureIdDefault();
-
-        Rlgl.SetTexture(id);
+        else
+        {
+            // Plain: the white the shapes sample.
+            tex = Raylib.GetShapesTexture();
+            var r = Raylib.GetShapesTextureRectangle();
+            a = new Vector2(r.X / tex.Width, r.Y / tex.Height);
+            cc = new Vector2((r.X + r.Width) / tex.Width, (r.Y + r.Height) / tex.Height);
+            b = new Vector2(cc.X, a.Y); d = new Vector2(a.X, cc.Y);
+        }
+        Uses(tex.Id);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        if (c.CornerUv)
-        {
-            Rlgl.TexCoord2f(c.UvA.X, c.UvA.Y); Rlgl.Vertex2f(c.A.X, c.A.Y);
-            Rlgl.TexCoord2f(c.UvD.X, c.UvD.Y); Rlgl.Vertex2f(c.D.X, c.D.Y);
-            Rlgl.TexCoord2f(c.UvC.X, c.UvC.Y); Rlgl.Vertex2f(c.C.X, c.C.Y);
-            Rlgl.TexCoord2f(c.UvB.X, c.UvB.Y); Rlgl.Vertex2f(c.B.X, c.B.Y);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            return;
-        }
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(c.A.X, c.A.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(c.D.X, c.D.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(c.C.X, c.C.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(c.B.X, c.B.Y);
+        Rlgl.TexCoord2f(a.X, a.Y); Rlgl.Vertex2f(c.A.X, c.A.Y);
+        Rlgl.TexCoord2f(d.X, d.Y); Rlgl.Vertex2f(c.D.X, c.D.Y);
+        Rlgl.TexCoord2f(cc.X, cc.Y); Rlgl.Vertex2f(c.C.X, c.C.Y);
+        Rlgl.TexCoord2f(b.X, b.Y); Rlgl.Vertex2f(c.B.X, c.B.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -138,11 +138,14 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
     bool? DrawFrame(Letterbox box, string? screenshotPath)
     {
         int w = target.Texture.Width, h = target.Texture.Height;
+        var stages = Frames.Stages;
+        stages?.Layout();
         World.RunGui();
         // The atlas must be complete before any text of this frame is drawn.
         overlay!.NoteTexts(Screen.Overlay);
         font!.RebuildIfPending();
 
+        stages?.World();
         Raylib.BeginTextureMode(target);
         Render3D.Gl.ClearColorAndDepth(0, 0, 0);
         foreach (var pass in Passes)
@@ -150,7 +153,9 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
             try { pass.Draw(w, h); }
             catch (Exception e) { Report(pass, e); }
         }
+        stages?.Overlay();
         overlay.Draw(Screen.Overlay, w, h);
+        stages?.Swap(overlay.Last);
         Screen.Overlay.Clear();
         Raylib.EndTextureMode();
 
@@ -175,6 +180,7 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
             Rlgl.EnableColorBlend();
         }
         Raylib.EndDrawing();
+        stages?.End();
         textures!.EndFrame();
         return saved;
     }

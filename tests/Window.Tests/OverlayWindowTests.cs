@@ -47,41 +47,99 @@ public class OverlayWindowTests : GameTest
     [Fact]
     public void Text_clipping_pictures_and_rounded_shapes_draw_as_commanded()
     {
+        var png = Shoot<Probe>(frames: 3);
+
+        int whiteWide = 0, whiteQuestion = 0, differing = 0;
+        for (int y = 0; y < 200; y++)
+            for (int x = 0; x < 200; x++)
+            {
+                bool a = PngImage.Luma(png.At((int)WideGlyphBox.X + x, (int)WideGlyphBox.Y + y)) > 0.6f;
+                bool b = PngImage.Luma(png.At((int)QuestionBox.X + x, (int)QuestionBox.Y + y)) > 0.6f;
+                if (a) whiteWide++;
+                if (b) whiteQuestion++;
+                if (a != b) differing++;
+            }
+        Assert.True(whiteWide > 1000 && whiteQuestion > 500, $"glyphs missing: {whiteWide}, {whiteQuestion} light pixels");
+        Assert.True(differing > 1000, "the wide glyph was drawn as the fallback '?'");
+
+        Assert.Equal((255, 0, 0), ToInts(png.At(720, 120)));
+        Assert.Equal((30, 30, 30), ToInts(png.At(860, 120)));   // right of the clip
+        Assert.Equal((30, 30, 30), ToInts(png.At(720, 250)));   // below it
+        Assert.Equal((0, 255, 0), ToInts(png.At((int)Picture.Center.X, (int)Picture.Center.Y)));
+        Assert.Equal((0, 0, 255), ToInts(png.At((int)Rounded.Center.X, (int)Rounded.Center.Y)));
+        Assert.Equal((30, 30, 30), ToInts(png.At((int)Rounded.X + 3, (int)Rounded.Y + 3)));  // a cut corner
+    }
+
+    sealed class Neighbours : Behaviour
+    {
+        readonly Texture2D red = Solid(Color.Red), blue = Solid(Color.Blue), halves = new(4, 4, "halves");
+
+        static Texture2D Solid(Color c)
+        {
+            var t = new Texture2D(8, 8, "solid");
+            for (int y = 0; y < 8; y++)
+                for (int x = 0; x < 8; x++) t.SetPixel(x, y, c);
+            t.Apply();
+            return t;
+        }
+
+        protected override void OnCreated()
+        {
+            for (int y = 0; y < 4; y++)
+                for (int x = 0; x < 4; x++) halves.SetPixel(x, y, x < 2 ? Color.Green : Color.White);
+            halves.Apply();
+        }
+
+        protected override void OnLateUpdate()
+        {
+            var o = Screen.Overlay;
+            o.Rect(new RectF(0, 0, Screen.Width, Screen.Height), Ground);
+            // Small pictures share a page with others: magnified, their edges must not pick up a neighbour's texels.
+            o.Image(red, new RectF(100, 100, 300, 300), Color.White);
+            o.Image(blue, new RectF(500, 100, 300, 300), Color.White);
+            // A part of a picture, as a sliced panel draws its pieces; and one reaching past its edge.
+            o.Image(halves, new RectF(900, 100, 200, 200), new RectF(2, 0, 2, 4), Color.White);
+            o.Image(halves, new RectF(900, 400, 200, 200), new RectF(2, 0, 4, 4), Color.White);
+            o.Quad(null, new(100, 500), new(400, 500), new(400, 600), new(100, 600), default, Color.FromBytes(200, 100, 50));
+        }
+    }
+
+    [Fact]
+    public void Pictures_drawn_from_a_shared_page_keep_to_their_own_texels()
+    {
+        var png = Shoot<Neighbours>(frames: 2);
+        // Every pixel of the magnified pictures, to their very edges, is their own colour.
+        for (int i = 0; i < 300; i++)
+        {
+            foreach (var (x, y) in new[] { (100 + i, 100), (100 + i, 399), (100, 100 + i), (399, 100 + i) })
+                Assert.Equal((255, 0, 0), ToInts(png.At(x, y)));
+            foreach (var (x, y) in new[] { (500 + i, 100), (500 + i, 399), (500, 100 + i), (799, 100 + i) })
+                Assert.Equal((0, 0, 255), ToInts(png.At(x, y)));
+        }
+        Assert.Equal((255, 255, 255), ToInts(png.At(1090, 200)));   // the white half alone, clamped at its outer edge
+        Assert.Equal((255, 255, 255), ToInts(png.At(1099, 500)));   // past the picture's edge: its clamp, white
+        Assert.Equal((30, 30, 30), ToInts(png.At(1150, 200)));
+        Assert.Equal((200, 100, 50), ToInts(png.At(250, 550)));     // a plain quad stays its flat colour
+    }
+
+    /// <summary>Runs a scene of one probe in a real window and returns its last frame.</summary>
+    static PngImage Shoot<T>(int frames) where T : Behaviour, new()
+    {
         var shot = Path.Combine(Path.GetTempPath(), $"overlay-{Guid.NewGuid():N}.png");
         VirtualDisplay.UseNullSound();
         try
         {
             using (new VirtualDisplay())
             {
-                var options = HostOptions.Parse(["--screenshot", shot, "--frames", "3"], out _)!;
+                var options = HostOptions.Parse(["--screenshot", shot, "--frames", frames.ToString()], out _)!;
                 int code = new WindowHost("overlay test", options).Run(() =>
                 {
-                    Engine.Scenes.Register("Probe", _ => new Entity("probe").AddComponent<Probe>());
-                    Engine.Scenes.Load("Probe");
+                    Engine.Scenes.Register(typeof(T).Name, _ => new Entity("probe").AddComponent<T>());
+                    Engine.Scenes.Load(typeof(T).Name);
                 });
                 Assert.Equal(WindowHost.ExitOk, code);
             }
-            var png = PngImage.Load(shot);
-
-            int whiteWide = 0, whiteQuestion = 0, differing = 0;
-            for (int y = 0; y < 200; y++)
-                for (int x = 0; x < 200; x++)
-                {
-                    bool a = PngImage.Luma(png.At((int)WideGlyphBox.X + x, (int)WideGlyphBox.Y + y)) > 0.6f;
-                    bool b = PngImage.Luma(png.At((int)QuestionBox.X + x, (int)QuestionBox.Y + y)) > 0.6f;
-                    if (a) whiteWide++;
-                    if (b) whiteQuestion++;
-                    if (a != b) differing++;
-                }
-            Assert.True(whiteWide > 1000 && whiteQuestion > 500, $"glyphs missing: {whiteWide}, {whiteQuestion} light pixels");
-            Assert.True(differing > 1000, "the wide glyph was drawn as the fallback '?'");
-
-            Assert.Equal((255, 0, 0), ToInts(png.At(720, 120)));
-            Assert.Equal((30, 30, 30), ToInts(png.At(860, 120)));   // right of the clip
-            Assert.Equal((30, 30, 30), ToInts(png.At(720, 250)));   // below it
-            Assert.Equal((0, 255, 0), ToInts(png.At((int)Picture.Center.X, (int)Picture.Center.Y)));
-            Assert.Equal((0, 0, 255), ToInts(png.At((int)Rounded.Center.X, (int)Rounded.Center.Y)));
-            Assert.Equal((30, 30, 30), ToInts(png.At((int)Rounded.X + 3, (int)Rounded.Y + 3)));  // a cut corner
+            return PngImage.Load(shot);
         }
         finally
         {

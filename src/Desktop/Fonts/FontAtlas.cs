@@ -123,6 +123,9 @@ public sealed unsafe class FontAtlas : IDisposable
 
     int IndexOf(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallbackGlyph;
 
+    /// <summary>The atlas's GL texture.</summary>
+    public uint TextureId => font.Texture.Id;
+
     /// <summary>Advance of a codepoint in pixels at a text size.</summary>
     public float Advance(int codepoint, float size)
     {

@@ -11,8 +11,8 @@ namespace Desktop.Render3D;
 sealed class BenchStats
 {
     /// <summary>Phases a loop that draws by itself times with <see cref="Begin"/>; a host loop has only the simulation timed.</summary>
-    public static readonly string[] PhaseNames = { "sim", "draw", "raster", "present" };
-    public const int Sim = 0, Draw = 1, Raster = 2, Present = 3;
+    public static readonly string[] PhaseNames = { "sim", "draw", "raster", "present", "ui" };
+    public const int Sim = 0, Draw = 1, Raster = 2, Present = 3, Ui = 4;
 
     /// <summary>Frames slower than this are listed with their phases.</summary>
     public const double SlowFrameMs = 50;
@@ -30,6 +30,9 @@ sealed class BenchStats
     int gen2AtStart;
 
     public int Frames => frameMs.Count;
+
+    /// <summary>Frames run while the CPU clock ran, when only some of them are timed (0: the timed ones).</summary>
+    public int CpuFrames { get; set; }
 
     /// <summary>Starts the clock of CPU time: on a shared machine that, not the wall clock, shows the work a change saves.</summary>
     public void StartCpu()
@@ -98,11 +101,24 @@ sealed class BenchStats
         Array.Clear(framePhaseMs);
         simMs += frameSimMs;
         frameSimMs = 0;
+        physicsCounted = physicsMs;
+        animationCounted = animationMs;
         frameMs.Add(ms);
         draws += pass.LastDrawCalls;
         triangles += pass.LastTriangles;
         for (int i = 0; i < passMs.Length; i++) passMs[i] += pass.SectionMs[i];
     }
+
+    /// <summary>Forgets what was timed in a frame that is not counted.</summary>
+    public void SkipFrame()
+    {
+        Array.Clear(framePhaseMs);
+        frameSimMs = 0;
+        physicsMs = physicsCounted;
+        animationMs = animationCounted;
+    }
+
+    double physicsCounted, animationCounted;
 
     /// <summary>The mean of the slowest hundredth of frames (at least one frame).</summary>
     public static double OnePercentLowMs(IReadOnlyList<double> frames)
@@ -125,13 +141,14 @@ sealed class BenchStats
         string simulation = string.Create(inv, $"simulation {sim:0.00} (physics {physicsMs / n:0.00}, animation and ragdolls {animationMs / n:0.00})");
         string last = PresentIsRest
             ? string.Create(inv, $"display, copy and swap {phaseMs[Present] / n:0.00}")
-            : string.Create(inv, $"UI 0.00, swap {phaseMs[Present] / n:0.00}");
+            : string.Create(inv, $"UI {phaseMs[Ui] / n:0.00}, swap {phaseMs[Present] / n:0.00}");
         string phases = phaseMs[Draw] > 0
             ? string.Create(inv, $"{simulation}, culling {culling:0.00}, submission {Math.Max(0, phaseMs[Draw] / n - culling):0.00}, rasteriser {phaseMs[Raster] / n:0.00}, {last}")
             : string.Create(inv, $"{simulation}, drawing and display {Math.Max(0, avg - sim):0.00}");
         string shaded = pixelFrames == 0 ? "" : string.Create(inv, $", {pixels / (double)pixelFrames / 1e6:0.00} M pixels shaded ({pixels / (double)pixelFrames / Math.Max(1, width * height):0.00} a screen pixel)");
         string sections = string.Join(", ", Render3DPass.SectionNames.Select((name, i) => string.Create(inv, $"{name} {passMs[i] / n:0.00}")));
         var cpu = CpuTimes.Read();
+        int cpuN = CpuFrames > 0 ? CpuFrames : n;
         string slow = slowFrames.Count == 0 ? "" : $"\n  frames over {SlowFrameMs} ms: " + string.Join("; ", slowFrames);
         return string.Create(inv,
             $"{label}: {Frames} frames in {seconds:0.00} s at {width}x{height}\n" +
@@ -139,7 +156,7 @@ sealed class BenchStats
             $"  {draws / n} draws, {triangles / n} triangles a frame{shaded}\n" +
             $"  stages, ms a frame: {phases}\n" +
             $"  draw pass ms: {sections}\n" +
-            $"  CPU ms a frame: main thread {(cpu.main - cpuAtStart.main) / n:0.00}, rasteriser threads {(cpu.raster - cpuAtStart.raster) / n:0.00}, other threads {(cpu.other - cpuAtStart.other) / n:0.00}\n" +
+            $"  CPU ms a frame: main thread {(cpu.main - cpuAtStart.main) / cpuN:0.00}, rasteriser threads {(cpu.raster - cpuAtStart.raster) / cpuN:0.00}, other threads {(cpu.other - cpuAtStart.other) / cpuN:0.00}\n" +
             $"  memory {Environment.WorkingSet / (1024 * 1024)} MB, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / 1024.0 / n:0.0} KB allocated a frame on the main thread, {GC.CollectionCount(2) - gen2AtStart} gen-2 collections while measured{slow}");
     }
 }
