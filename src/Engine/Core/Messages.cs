@@ -7,9 +7,13 @@ namespace Engine;
 public static class Messages
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> cache = new();
+    // Each candidate keeps its parameter's type: asking a method for its parameters makes a new
+    // array each time, and some messages go out every frame.
+    sealed record Candidate(MethodInfo Method, Type? Parameter);
 
-    static MethodInfo[] Candidates(Type t, string name) => cache.GetOrAdd((t, name), key =>
+    static readonly ConcurrentDictionary<(Type, string), Candidate[]> cache = new();
+
+    static Candidate[] Candidates(Type t, string name) => cache.GetOrAdd((t, name), key =>
     {
         var list = new List<MethodInfo>();
         for (var type = key.Item1; type != null && type != typeof(object); type = type.BaseType)
@@ -17,20 +21,21 @@ public static class Messages
                 if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition &&
                     !list.Exists(x => x.GetBaseDefinition() == m.GetBaseDefinition()))
                     list.Add(m);
-        return list.ToArray();
+        return list.Select(m => new Candidate(m, m.GetParameters() is [var p] ? p.ParameterType : null)).ToArray();
     });
 
-    internal static MethodInfo? FindMethod(Type t, string name, object? arg)
+    internal static MethodInfo? FindMethod(Type t, string name, object? arg) => Find(t, name, arg)?.Method;
+
+    static Candidate? Find(Type t, string name, object? arg)
     {
         var cands = Candidates(t, name);
-        foreach (var m in cands)
+        foreach (var c in cands)
         {
-            var ps = m.GetParameters();
-            if (arg == null && ps.Length == 0) return m;
-            if (arg != null && ps.Length == 1 && CanConvert(arg, ps[0].ParameterType)) return m;
+            if (arg == null && c.Parameter == null) return c;
+            if (arg != null && c.Parameter != null && CanConvert(arg, c.Parameter)) return c;
         }
-        foreach (var m in cands)
-            if (m.GetParameters().Length == 0) return m;
+        foreach (var c in cands)
+            if (c.Parameter == null) return c;
         return cands.Length > 0 ? cands[0] : null;
     }
 
@@ -54,13 +59,13 @@ public static class Messages
     /// <summary>True when a method of that name was found and called.</summary>
     internal static bool Deliver(Component c, string name, object? arg)
     {
-        var m = FindMethod(c.GetType(), name, arg);
-        if (m == null) return false;
-        var ps = m.GetParameters();
-        if (ps.Length == 1 && arg != null && !CanConvert(arg, ps[0].ParameterType)) return false;
+        var found = Find(c.GetType(), name, arg);
+        if (found == null) return false;
+        var p = found.Parameter;
+        if (p != null && arg != null && !CanConvert(arg, p)) return false;
         try
         {
-            m.Invoke(c, ps.Length == 0 ? null : new[] { Convert(arg, ps[0].ParameterType) });
+            found.Method.Invoke(c, p == null ? null : new[] { Convert(arg, p) });
         }
         catch (TargetInvocationException e)
         {
