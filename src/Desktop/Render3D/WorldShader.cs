@@ -19,7 +19,18 @@ sealed class WorldShader : IDisposable
         public readonly Shader Shader;
         readonly Dictionary<string, int> locs = new();
 
-        public Program(string vs, string fs) => Shader = Raylib.LoadShaderFromMemory(vs, fs);
+        // The matrices it was last handed, and whether its texture unit is set.
+        public Matrix4x4 HeldModel, HeldMvp;
+        public bool HoldsMatrices, HoldsTextureUnit;
+
+        /// <summary>Takes the per-draw values as vertex attributes (see <see cref="PushDrawValues"/>), not as uniforms.</summary>
+        public readonly bool DrawAttributes;
+
+        public Program(string vs, string fs)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vs, fs);
+            DrawAttributes = vs.Contains("#define DRAW_ATTRIBUTES");
+        }
 
         public int Loc(string name)
         {
@@ -202,6 +213,13 @@ sealed class WorldShader : IDisposable
         var (pixelRay, vignetteScale) = PixelRay(viewportPixels, tanHalf * view.Aspect, tanHalf);
         frameLights = n;
         lampsHeld.Clear();
+        exposure = MathF.Pow(2, profile.Exposure);
+        drawRay = pixelRay;
+        drawFog = new Vector4(new Vector3(fogColor.R, fogColor.G, fogColor.B) * exposure, fogParams.X);
+        drawTint = V(profile.Tint);
+        (contrast, saturation, vignette, fogOffset) = (profile.Contrast, profile.Saturation, profile.Vignette, fogParams.Y);
+        drawVignette = vignetteScale;
+        toSun = -dir;
 
         foreach (var p in all)
         {
@@ -259,6 +277,10 @@ sealed class WorldShader : IDisposable
             p.Set("gradeTint", Vector3.One, ShaderUniformDataType.Vec3);
             p.SetEach(LampColorNames, NoLampColors, ShaderUniformDataType.Vec3);
         }
+        exposure = 1;
+        drawFog = Vector4.Zero;
+        drawTint = Vector3.One;
+        (contrast, saturation, vignette, fogOffset) = (1, 1, 0, 0);
         ClearWithin = float.PositiveInfinity;
         frameLights = 0;
         lampsHeld.Clear();
@@ -325,9 +347,67 @@ sealed class WorldShader : IDisposable
         lampsHeld[p] = mask;
     }
 
+    // The frame's share of the per-draw values (set by SetFrame and SetFlat).
+    float exposure = 1, contrast = 1, saturation = 1, vignette, fogOffset;
+    Vector4 drawRay, drawFog;
+    Vector3 drawTint = Vector3.One, toSun = Vector3.UnitY;
+    Vector2 drawVignette;
+    // The draw's: the program last prepared, its mode and tiling.
+    Program? active;
+    int activeMode;
+    float activeTile;
+
+    /// <summary>
+    /// Hands the program last prepared its per-draw values with the material's colour, for the
+    /// builds that take them as vertex attributes (see <see cref="DrawValues"/>); the others
+    /// take the colour as the uniform raylib names.
+    /// </summary>
+    public void PushDrawValues(Vector4 colour)
+    {
+        if (active is not { DrawAttributes: true }) return;
+        bool lit = activeMode == 0;
+        var v = drawValues;
+        v[0] = drawRay;
+        v[1] = drawFog;
+        v[2] = new Vector4(drawTint, contrast);
+        // Only lit surfaces get the highlight shoulder; the others' knee is out of reach.
+        v[3] = new Vector4(lit ? 0.8f : 1e30f, vignette, fogOffset, saturation);
+        v[4] = new Vector4(drawVignette, activeMode, activeTile);
+        v[5] = new Vector4(new Vector3(colour.X, colour.Y, colour.Z) * exposure, colour.W);
+        v[6] = new Vector4(toSun, lit ? 1 : 0);
+        DrawValues.Set(v);
+    }
+
+    readonly Vector4[] drawValues = new Vector4[DrawValues.Count];
+
+    /// <summary>
+    /// Whether the program last prepared must be handed these matrices (it holds others). Only
+    /// the builds with per-draw attributes are tracked: the effects program is also set elsewhere.
+    /// </summary>
+    public bool NeedsMatrices(in Matrix4x4 model, in Matrix4x4 mvp)
+    {
+        if (active is not { DrawAttributes: true } p) return true;
+        if (p.HoldsMatrices && p.HeldModel == model && p.HeldMvp == mvp) return false;
+        (p.HoldsMatrices, p.HeldModel, p.HeldMvp) = (true, model, mvp);
+        return true;
+    }
+
+    /// <summary>Whether the program last prepared still needs its texture unit set (always the first).</summary>
+    public bool NeedsTextureUnit()
+    {
+        if (active is not { DrawAttributes: true } p) return true;
+        if (p.HoldsTextureUnit) return false;
+        p.HoldsTextureUnit = true;
+        return true;
+    }
+
     Shader Prepare(Program p, ShaderKind kind, float tile)
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
+        active = p;
+        activeMode = m;
+        activeTile = tile;
+        if (p.DrawAttributes) return p.Shader;
         // Only lit surfaces get the highlight shoulder; the others' knee is out of reach.
         var t = new Vector4(tile, m == 0 ? 1 : 0, m == 0 ? 0.8f : 1e30f, m);
         if (!current.TryGetValue(p, out var c) || c.mode != m || c.tiling != t)
