@@ -253,16 +253,18 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         {
             Rlgl.EnableDepthMask();
             var opaque = new Material("Warm", ShaderKind.Lit) { MainTexture = t };
-            // Both builds of the lit programs: lamps (an explosion's flash) may light any frame.
-            foreach (bool lamps in new[] { false, true })
+            // Every build of the lit programs: lamps (an explosion's flash) may light any frame, and
+            // a batch takes the build for the count of lamps that reach it.
+            for (int lamps = 0; lamps <= WorldShader.MaxPointLights; lamps++)
             {
                 shader.ForceLamps = lamps;
                 DrawMesh(WarmQuad, opaque, at);
                 DrawMesh(WarmQuad, opaque, at, clearAir: true);
+                if (lamps is not (0 or WorldShader.MaxPointLights)) continue;
                 if (shader.CanInstance) DrawInstanced(WarmQuad, opaque, copies);
                 if (shader.CanDrawBodies) DrawBodies(WarmBody, opaque, copies, 1);
             }
-            shader.ForceLamps = false;
+            shader.ForceLamps = 0;
             Rlgl.DisableDepthMask();
             foreach (var kind in new[] { ShaderKind.AlphaBlended, ShaderKind.Additive })
             {

@@ -228,8 +228,12 @@ static class ShaderSources
     /// The clear-air build leaves fog out, for draws that lie wholly nearer than where the fog
     /// starts: the fog is most of the per-pixel arithmetic, and there it adds nothing.
     /// </remarks>
-    public static string WorldFragment(bool blended, bool pointLights = false, bool expFog = false, bool clearAir = false) =>
-        "#version 330\n" + (blended ? "#define BLENDED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") +
+    /// <remarks>
+    /// A build with lamps sums <paramref name="lamps"/> of them: a batch that fewer lamps reach
+    /// takes the build for its count (the lamps past it would add exactly nothing).
+    /// </remarks>
+    public static string WorldFragment(bool blended, bool pointLights = false, bool expFog = false, bool clearAir = false, int lamps = 4) =>
+        "#version 330\n" + (blended ? "#define BLENDED\n" : "") + (pointLights ? $"#define POINT_LIGHTS\n#define LAMPS {lamps}\n" : "") +
         (expFog ? "#define EXP_FOG\n" : "") + (clearAir ? "#define CLEAR_AIR\n" : "") + EyeDepth(!blended) + WorldFragmentBody;
 
     static readonly string WorldFragmentBody = WorldVaryings("in") + "\n" + """
@@ -278,8 +282,16 @@ static class ShaderSources
         #ifdef POINT_LIGHTS
             // Lamps past the frame's count are black; unlit kinds get no lamp light (fragColor is black).
             vec3 n = normalize(fragNormal);
-            vec3 extra = lampLight(fragLamp0, fragLampColor0, n) + lampLight(fragLamp1, fragLampColor1, n) +
-                lampLight(fragLamp2, fragLampColor2, n) + lampLight(fragLamp3, fragLampColor3, n);
+            vec3 extra = lampLight(fragLamp0, fragLampColor0, n);
+        #if LAMPS > 1
+            extra += lampLight(fragLamp1, fragLampColor1, n);
+        #endif
+        #if LAMPS > 2
+            extra += lampLight(fragLamp2, fragLampColor2, n);
+        #endif
+        #if LAMPS > 3
+            extra += lampLight(fragLamp3, fragLampColor3, n);
+        #endif
             c += tex.rgb * fragColor * extra;
         #endif
         #ifdef CLEAR_AIR

@@ -63,7 +63,9 @@ sealed class WorldShader : IDisposable
         }
     }
 
-    Program world = null!, worldLamps = null!, fx = null!, inst = null!, instLamps = null!, worldClear = null!, worldLampsClear = null!;
+    Program world = null!, fx = null!, inst = null!, instLamps = null!, worldClear = null!;
+    // By the count of lamps they sum (1 to 4; 0 unused).
+    readonly Program[] worldLamps = new Program[MaxPointLights + 1], worldLampsClear = new Program[MaxPointLights + 1];
     Program? body, bodyLamps;
     readonly Program sky;
     Program[] worlds = null!, all = null!;
@@ -83,14 +85,18 @@ sealed class WorldShader : IDisposable
     {
         this.expFog = expFog;
         world = new Program(ShaderSources.WorldVertex(false, opaque: true), ShaderSources.WorldFragment(false, expFog: expFog));
-        worldLamps = new Program(ShaderSources.WorldVertex(false, pointLights: true, opaque: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
         fx = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(true, expFog: expFog));
         inst = new Program(ShaderSources.WorldVertex(true, opaque: true), ShaderSources.WorldFragment(false, expFog: expFog));
         instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true, opaque: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
         worldClear = new Program(ShaderSources.WorldVertex(false, opaque: true), ShaderSources.WorldFragment(false, clearAir: true));
-        worldLampsClear = new Program(ShaderSources.WorldVertex(false, pointLights: true, opaque: true), ShaderSources.WorldFragment(false, pointLights: true, clearAir: true));
-        worlds = [world, worldLamps, fx, inst, instLamps, worldClear, worldLampsClear];
-        all = [world, worldLamps, fx, sky, inst, instLamps, worldClear, worldLampsClear];
+        for (int count = 1; count <= MaxPointLights; count++)
+        {
+            var vs = ShaderSources.WorldVertex(false, pointLights: true, opaque: true);
+            worldLamps[count] = new Program(vs, ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog, lamps: count));
+            worldLampsClear[count] = new Program(vs, ShaderSources.WorldFragment(false, pointLights: true, clearAir: true, lamps: count));
+        }
+        worlds = [world, fx, inst, instLamps, worldClear, .. worldLamps[1..], .. worldLampsClear[1..]];
+        all = [.. worlds, sky];
         current.Clear();
         // Bodies need room for at least a few characters' part matrices beside the other uniforms.
         int vectors = Math.Min(MaxBoneVectors, (Gl.MaxVertexUniformVectors() - 128) / 4 * 4);
@@ -154,8 +160,11 @@ sealed class WorldShader : IDisposable
 
     public bool CanDrawBodies => body != null;
 
-    /// <summary>Draws use the builds with point lights even when the frame has none (the warm-up builds them ahead).</summary>
-    public bool ForceLamps { get; set; }
+    /// <summary>
+    /// Above 0, draws use the builds with point lights even when the frame has none, plain ones the
+    /// build for this many lamps (the warm-up builds them ahead).
+    /// </summary>
+    public int ForceLamps { get; set; }
 
     /// <summary>First of the four attribute slots of the instance matrix; -1 when instancing is unavailable.</summary>
     public int InstanceAttribute { get; private set; }
@@ -292,7 +301,7 @@ sealed class WorldShader : IDisposable
     /// <summary>The body build for an opaque kind, with its mode and tiling set; then <see cref="SetBodyPose"/>.</summary>
     public Shader UseBody(ShaderKind kind, float tile)
     {
-        bool lamps = kind == ShaderKind.Lit && (frameLights > 0 || ForceLamps);
+        bool lamps = kind == ShaderKind.Lit && (frameLights > 0 || ForceLamps > 0);
         lastBody = lamps ? bodyLamps! : body!;
         return Prepare(lastBody, kind, tile);
     }
@@ -320,12 +329,13 @@ sealed class WorldShader : IDisposable
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
         int mask = instanced ? AllLamps : lampMask & AllLamps;
-        bool lamps = m == 0 && (mask != 0 || ForceLamps);
+        int count = ForceLamps > 0 ? Math.Min(ForceLamps, MaxPointLights) : System.Numerics.BitOperations.PopCount((uint)mask);
+        bool lamps = m == 0 && count > 0;
         var p = m >= 2 ? fx
             : instanced && CanInstance ? (lamps ? instLamps : inst)
-            : clearAir ? (lamps ? worldLampsClear : worldClear)
-            : lamps ? worldLamps : world;
-        if (lamps && !ForceLamps) HoldLamps(p, mask);
+            : clearAir ? (lamps ? worldLampsClear[count] : worldClear)
+            : lamps ? worldLamps[count] : world;
+        if (lamps && ForceLamps == 0) HoldLamps(p, mask);
         return Prepare(p, kind, tile);
     }
 
