@@ -178,6 +178,7 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
     bool timingStages;
     double stagedSeconds;
     bool Measuring => timingStages && !Done;
+    bool IDrawStages.Timed => Measuring;
 
     void IDrawStages.Layout()
     {
