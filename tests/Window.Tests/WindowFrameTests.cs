@@ -51,28 +51,34 @@ public class WindowFrameTests : GameTest
         Engine.Ui.Image? top = null;
         var mismatches = new List<string>();
         int read = 0;
-        int code = new WindowHost("frame test", options).Run(() =>
+        int code;
+        try
         {
-            var canvas = UiBuilder.Canvas("Probe").Build();
-            top = UiBuilder.Image("Top", Sprites.White, Flashes[0]).Stretch().Anchor(new Vector2(0, 0.75f), Vector2.One).Under(canvas).GetComponent<Engine.Ui.Image>();
-            UiBuilder.Image("Bottom", Sprites.White, new Color(0, 1, 0, 1)).Stretch().Anchor(Vector2.Zero, new Vector2(1, 0.25f)).Under(canvas);
-            long frame = 0;
-            World.OnPhase(FramePhase.Input, "test.flash", () =>
+            code = new WindowHost("frame test", options).Run(() =>
             {
-                long f = frame++;
-                // Frame f's logic: the picture on screen is frame f - 1's, with the colour set then.
-                if (f >= 10)
+                var canvas = UiBuilder.Canvas("Probe").Build();
+                top = UiBuilder.Image("Top", Sprites.White, Flashes[0]).Stretch().Anchor(new Vector2(0, 0.75f), Vector2.One).Under(canvas).GetComponent<Engine.Ui.Image>();
+                UiBuilder.Image("Bottom", Sprites.White, new Color(0, 1, 0, 1)).Stretch().Anchor(Vector2.Zero, new Vector2(1, 0.25f)).Under(canvas);
+                long frame = 0;
+                World.OnPhase(FramePhase.Input, "test.flash", () =>
                 {
-                    var pic = DeviceServices.Capture.ReadScreen();
-                    var (t, b) = (Pixel(pic, 640, 60), Pixel(pic, 640, 660));
-                    var want = Flashes[(f - 1) % 2];
-                    if (!Near(t, want) || !Near(b, new Color(0, 1, 0, 1))) mismatches.Add($"frame {f}: top {t}, bottom {b}");
-                    read++;
-                }
-                top!.Color = Flashes[f % 2];
-                if (f == 40) App.Quit();
+                    long f = frame++;
+                    // Frame f's logic: the picture on screen is frame f - 1's, with the colour set then.
+                    if (f >= 10)
+                    {
+                        var pic = DeviceServices.Capture.ReadScreen();
+                        var (t, b) = (Pixel(pic, 640, 60), Pixel(pic, 640, 660));
+                        var want = Flashes[(f - 1) % 2];
+                        if (!Near(t, want) || !Near(b, new Color(0, 1, 0, 1))) mismatches.Add($"frame {f}: top {t}, bottom {b}");
+                        read++;
+                    }
+                    top!.Color = Flashes[f % 2];
+                    if (f == 40) App.Quit();
+                });
             });
-        });
+        }
+        // The hook would outlive the test and run in the next one's frames.
+        finally { World.RemovePhase(FramePhase.Input, "test.flash"); }
         Assert.Equal(WindowHost.ExitOk, code);
         Assert.Equal(31, read);
         Assert.Empty(mismatches);
