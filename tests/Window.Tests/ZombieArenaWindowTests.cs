@@ -37,8 +37,8 @@ public class ZombieArenaWindowTests
                     // The floating number: pure red text in the middle of the screen.
                     if (r > 200 && g < 50 && b < 50 && Math.Abs(x - W / 2) < 300 && Math.Abs(y - H / 2) < 200) number++;
                 }
-            // Close zombies fill a good part of the view (three or four of them about 7 %, more
-            // when they crowd the camera); with none near, skin is well under 1 % of it.
+            // Close zombies fill a good part of the view (7 to 20 % of it, depending on how the
+            // bodies fall at the seed); with none near, skin is well under 1 % of it.
             Assert.True(skin > W * H / 4 / 20, $"too little zombie in view ({skin} samples)");
             Assert.True(number > 15, $"no damage number near the centre ({number} samples)");
         }

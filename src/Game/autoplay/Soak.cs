@@ -24,7 +24,7 @@ public sealed class Soak
     public const float ResultLimitSeconds = 90;
     public const int MemoryCheckpoint = 10;
     const int TopBandLevel = 61;
-    const int MaxDistinctErrors = 20;
+    const int MaxDistinct = 20;
 
     static readonly GameData.MyMap[] Maps = Enum.GetValues<GameData.MyMap>().Where(LevelCounters.IsMap).ToArray();
     static readonly GameData.GameMode[] Modes = [GameData.GameMode.Level, GameData.GameMode.Zombie, GameData.GameMode.Death];
@@ -32,9 +32,7 @@ public sealed class Soak
     readonly int levels;
     readonly AutoPlayer player;
     readonly Action<string> report;
-    // Distinct error lines (their first line) with how often each came, in the order they first came.
-    readonly Dictionary<string, int> errorCounts = new();
-    readonly List<string> errorOrder = new();
+    readonly Tally errors = new(), warnings = new();
     DevPlay.Choice? current;
     double levelStart, resultAt;
     bool resultSeen, leaving;
@@ -59,9 +57,35 @@ public sealed class Soak
     /// <summary>Levels whose result screen the autoplay found no way out of within <see cref="ResultLimitSeconds"/>.</summary>
     public int StuckOnResult { get; private set; }
     public int Exceptions { get; private set; }
-    public int ErrorLines { get; private set; }
+    public int ErrorLines => errors.Lines;
+    public int WarningLines => warnings.Lines;
     /// <summary>The distinct error lines, first come first, with their counts.</summary>
-    public IEnumerable<(string Line, int Count)> Errors => errorOrder.Select(e => (e, errorCounts[e]));
+    public IEnumerable<(string Line, int Count)> Errors => errors.Distinct;
+    /// <summary>The distinct warning lines of the game (not the soak's own), first come first, with their counts.</summary>
+    public IEnumerable<(string Line, int Count)> Warnings => warnings.Distinct;
+
+    /// <summary>Log lines by their first line, with how often each came, in the order they first came.</summary>
+    sealed class Tally
+    {
+        readonly Dictionary<string, int> counts = new();
+        readonly List<string> order = new();
+        public int Lines { get; private set; }
+        public IEnumerable<(string Line, int Count)> Distinct => order.Select(e => (e, counts[e]));
+
+        /// <summary>Counts a line; true the first time it is kept.</summary>
+        public bool Add(string first)
+        {
+            Lines++;
+            if (counts.TryGetValue(first, out int n)) counts[first] = n + 1;
+            else if (order.Count < MaxDistinct)
+            {
+                counts[first] = 1;
+                order.Add(first);
+                return true;
+            }
+            return false;
+        }
+    }
     public Memory AtStart { get; private set; }
     public Memory? AfterCheckpoint { get; private set; }
     public Memory AtEnd { get; private set; }
@@ -243,26 +267,24 @@ public sealed class Soak
 
     void Count(Log.Line line)
     {
+        if (line.Level == LogLevel.Warning)
+        {
+            if (!line.Text.StartsWith("Soak:", StringComparison.Ordinal)) warnings.Add(line.Text.Split('\n')[0]);
+            return;
+        }
         if (line.Level != LogLevel.Error) return;
-        ErrorLines++;
         bool exception = line.Text.Contains("Exception: ", StringComparison.Ordinal) && line.Text.Contains('\n');
         if (exception) Exceptions++;
         var first = line.Text.Split('\n')[0];
-        if (errorCounts.TryGetValue(first, out int n)) errorCounts[first] = n + 1;
-        else if (errorOrder.Count < MaxDistinctErrors)
-        {
-            errorCounts[first] = 1;
-            errorOrder.Add(first);
-            // An exception's first sighting comes with where it was thrown.
-            report("Soak: error: " + (exception ? line.Text : first));
-        }
+        // An exception's first sighting comes with where it was thrown.
+        if (errors.Add(first)) report("Soak: error: " + (exception ? line.Text : first));
     }
 
     /// <summary>The closing report, one line a figure.</summary>
     public IEnumerable<string> Summary()
     {
         yield return $"Soak: levels played {Played}, wins {Wins}, losses {Losses}, stuck {Stuck}, stuck on a result {StuckOnResult}";
-        yield return $"Soak: exceptions {Exceptions}, error lines {ErrorLines}";
+        yield return $"Soak: exceptions {Exceptions}, error lines {ErrorLines}, warning lines {WarningLines}";
         var c = player.Counts;
         yield return string.Create(CultureInfo.InvariantCulture,
             $"Soak: the autoplay fired for {c.ShotFrames / 60.0:0} s, reloaded {c.Reloads} times, switched weapons {c.Switches} times, threw {c.Grenades} grenades, hopped {c.Jumps} times");
@@ -272,5 +294,6 @@ public sealed class Soak
         if (AfterCheckpoint is { } ten && ten.Managed > 0)
             yield return string.Create(CultureInfo.InvariantCulture, $"Soak: managed memory at end is {100.0 * (AtEnd.Managed - ten.Managed) / ten.Managed:+0.0;-0.0} % from the level after {MemoryCheckpoint} levels");
         foreach (var (line, count) in Errors) yield return $"Soak: error ({count}x): {line}";
+        foreach (var (line, count) in Warnings) yield return $"Soak: warning ({count}x): {line}";
     }
 }
