@@ -10,7 +10,7 @@ public class BotArenaWindowTests
     /// A fight whose twentieth second has a body down in the open, shots in the air and names up;
     /// BotArenaTests in the headless tests checks the seed still does and names others when it stops.
     /// </summary>
-    const string Seed = "1";
+    const string Seed = "5";
 
     [Fact]
     public void Both_teams_fight_armed_in_their_colours_with_tracers_flashes_a_body_down_and_names_over_them()

@@ -170,7 +170,7 @@ public sealed class NavAgent : Behaviour
         step += Separation(pos) * dt;
         var next = pos + step;
         // Stay on the mesh: take the nearest mesh point of where we would be.
-        if (Nav.SamplePosition(next + new Vector3(0, 0.2f, 0), out var hit, mesh.Cell * 1.5f)) next = hit.Position;
+        if (Nav.SamplePosition(next + new Vector3(0, 0.2f, 0), out var hit, mesh.Cell * 1.5f)) next = FollowLink(mesh, pos, next, hit.Position);
         else next = pos;
         var rotation = Transform.Rotation;
         if (UpdateRotation)
@@ -199,6 +199,16 @@ public sealed class NavAgent : Behaviour
             push += dir * (min - len) * 4f;
         }
         return push;
+    }
+
+    // Sampling from above the next spot prefers the cell we stand on to a lower one ahead, which
+    // held agents at the top edge of every slope going down; the cell's link to the next one wins.
+    static Vector3 FollowLink(NavMeshData mesh, Vector3 pos, Vector3 next, Vector3 sampled)
+    {
+        int here = mesh.NodeAt(pos, mesh.Settings.StepHeight);
+        if (here < 0 || !mesh.Column(next.X, next.Z, out int ahead)) return sampled;
+        int m = mesh.Step(here, ahead);
+        return m < 0 ? sampled : new Vector3(next.X, mesh.NodeY[m], next.Z);
     }
 
     static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();

@@ -84,6 +84,19 @@ public sealed class NavMeshData
         return best;
     }
 
+    /// <summary>The node of p's column nearest p's height within tolerance, -1 when none.</summary>
+    internal int NodeAt(Vector3 p, float tolerance)
+    {
+        if (!Column(p.X, p.Z, out int c)) return -1;
+        int best = -1;
+        for (int n = ColumnStart[c]; n < ColumnStart[c + 1]; n++)
+        {
+            float dy = MathF.Abs(NodeY[n] - p.Y);
+            if (dy <= tolerance) { tolerance = dy; best = n; }
+        }
+        return best;
+    }
+
     /// <summary>The node of a column linked to (or equal to) the given node, -1 when none.</summary>
     internal int Step(int from, int column)
     {

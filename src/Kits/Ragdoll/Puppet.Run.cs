@@ -201,10 +201,10 @@ public sealed partial class Puppet
         }
     }
 
-    /// <summary>Muscle weight turns each part towards its animated angle to its parent.</summary>
     // Below this (radians a second) a muscle's correction is left out.
     const float RestingChange = 0.01f;
 
+    /// <summary>Muscle weight turns each part towards its animated angle to its parent.</summary>
     void DriveMuscles(float dt)
     {
         if (dt <= 0 || muscleWeight <= 0) return;

@@ -237,4 +237,25 @@ public class NavTests : GameTest
         Assert.True(Nav.CalculatePath(new Vector3(0, 0, -5), new Vector3(-8, 0.3f, 0), path));
         Assert.Equal(NavPathStatus.Complete, path.Status);
     }
+    [Theory]
+    [InlineData(7f, -7f)]   // from the shelf down the ramp to the floor
+    [InlineData(-6f, 7f)]   // and back up
+    public void Agent_walks_a_ramp_between_a_shelf_and_the_floor_both_ways(float fromX, float toX)
+    {
+        // A shelf 3 m up (x 4..10) and an 8 m ramp from its edge down to the floor at x = -4.
+        float angle = MathF.Atan2(3, 8), half = 0.1f / MathF.Cos(angle);
+        Nav.BakeBoxes(new[]
+        {
+            (new Vector3(0, -0.5f, 0), new Vector3(30, 1, 20), Flat),
+            (new Vector3(7, 1.5f, 0), new Vector3(6, 3, 8), Flat),
+            (new Vector3(0, 1.5f - half, 0), new Vector3(8 / MathF.Cos(angle), 0.2f, 4), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle)),
+        });
+        var agent = Agent(new Vector3(fromX, fromX > 4 ? 3 : 0, 0));
+        var end = new Vector3(toX, toX > 4 ? 3 : 0, 0);
+        Assert.True(agent.SetDestination(end));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+
+        RunFor(8f);
+        Assert.True(Vector3.Distance(end, agent.Transform.Position) < 0.3f, $"stopped at {agent.Transform.Position}");
+    }
 }

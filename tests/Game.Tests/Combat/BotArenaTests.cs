@@ -18,7 +18,7 @@ public class BotArenaTests : GameTest
     public const int Seed = 20;
 
     /// <summary>The seed of the arena's window test (BotArenaWindowTests): its twentieth second shows all it looks for.</summary>
-    public const int PictureSeed = 1;
+    public const int PictureSeed = 5;
 
     sealed class Watch
     {

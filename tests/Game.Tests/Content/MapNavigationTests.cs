@@ -52,4 +52,23 @@ public class MapNavigationTests : GameTest
         Assert.InRange(hit.Point.Y, born.Y - 0.3f, born.Y + 0.3f);
         Assert.True(Nav.SamplePosition(born, out _, 1.5f));
     }
+    [Fact]
+    public void Agents_from_the_snow_camps_walk_down_the_ramps_to_the_valley()
+    {
+        Load("SnowMountain");
+        var camp = Entity.FindAll<MyGizmo>().Select(g => g.Transform.Position).Where(p => p.Y > 2).ToList();
+        Assert.NotEmpty(camp);
+        // Each to the foot of the nearer ramp on its side of the valley.
+        var walks = camp.Select(p =>
+        {
+            var agent = new Entity("bot") { Position = p }.AddComponent<NavAgent>();
+            var foot = new Vector3(MathF.Sign(p.X) * 44, 0, MathF.Sign(p.Z) * 12);
+            Assert.True(agent.SetDestination(foot));
+            return (agent, foot);
+        }).ToList();
+
+        RunFor(20f);
+        foreach (var (agent, foot) in walks)
+            Assert.True(Vector3.Distance(foot, agent.Transform.Position) < 1f, $"{foot}: stopped at {agent.Transform.Position}");
+    }
 }
