@@ -68,7 +68,9 @@ static class ShaderSources
     /// <summary>
     /// The body build: one merged mesh of many rigid parts, each vertex following its part's
     /// matrix (its slot in the second texture coordinate), every copy of the body one instance.
-    /// The matrices are in a uniform array, <paramref name="boneVectors"/> rows long.
+    /// The matrices are in a uniform array, <paramref name="boneVectors"/> rows long, three rows
+    /// each (the last row of a rigid part's matrix is always 0, 0, 0, 1, and software GL reads
+    /// every component a vertex takes from a uniform again for each vertex).
     /// </summary>
     public static string BodyVertex(int boneVectors, bool pointLights = false) =>
         "#version 330\n#define SKINNED\n" + $"#define BONE_VECTORS {boneVectors}\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + EyeDepth(true) + DrawAttributes + WorldVertexBody;
@@ -155,21 +157,24 @@ static class ShaderSources
         void main() {
         #if defined(INSTANCED) || defined(SKINNED)
         #ifdef SKINNED
-            int b = (gl_InstanceID * bodyParts + int(vertexTexCoord2.x + 0.5)) * 4;
-            mat4 model = mat4(bones[b], bones[b + 1], bones[b + 2], bones[b + 3]);
+            int b = (gl_InstanceID * bodyParts + int(vertexTexCoord2.x + 0.5)) * 3;
+            vec4 r0 = bones[b], r1 = bones[b + 1], r2 = bones[b + 2];
+            vec4 p4 = vec4(vertexPosition, 1.0);
+            vec4 wp = vec4(dot(r0, p4), dot(r1, p4), dot(r2, p4), 1.0);
+            mat3 m3 = mat3(r0.x, r1.x, r2.x, r0.y, r1.y, r2.y, r0.z, r1.z, r2.z);
         #else
             mat4 model = instanceTransform;
+            mat3 m3 = mat3(model);
+            vec4 wp = model * vec4(vertexPosition, 1.0);
         #endif
             // The inverse transpose up to a scale, which normalize() removes: three cross
             // products instead of an inverse per vertex. The sign keeps mirrored copies right.
-            mat3 m3 = mat3(model);
             mat3 normalMatrix = mat3(cross(m3[1], m3[2]), cross(m3[2], m3[0]), cross(m3[0], m3[1]));
             normalMatrix *= sign(dot(m3[0], normalMatrix[0]));
         #else
-            mat4 model = matModel;
+            vec4 wp = matModel * vec4(vertexPosition, 1.0);
             mat3 normalMatrix = mat3(matNormal);
         #endif
-            vec4 wp = model * vec4(vertexPosition, 1.0);
             vec3 n = normalize(normalMatrix * vertexNormal);
             vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
             vec3 light = LIT > 0.5 ? amb + sunColor * max(dot(n, TO_SUN), 0.0) : vec3(1.0);

@@ -99,7 +99,7 @@ sealed class WorldShader : IDisposable
         all = [.. worlds, sky];
         current.Clear();
         // Bodies need room for at least a few characters' part matrices beside the other uniforms.
-        int vectors = Math.Min(MaxBoneVectors, (Gl.MaxVertexUniformVectors() - 128) / 4 * 4);
+        int vectors = Math.Min(MaxBoneVectors, (Gl.MaxVertexUniformVectors() - 128) / BoneRows * BoneRows);
         BoneMatrices = 0;
         body = bodyLamps = null;
         if (vectors >= MinBoneVectors)
@@ -108,7 +108,8 @@ sealed class WorldShader : IDisposable
             bodyLamps = new Program(ShaderSources.BodyVertex(vectors, pointLights: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
             if (Compiled(body) && Compiled(bodyLamps) && body.Loc("bones") >= 0 && bodyLamps.Loc("bones") >= 0)
             {
-                BoneMatrices = vectors / 4;
+                BoneMatrices = vectors / BoneRows;
+                boneRows = new Vector4[BoneMatrices * BoneRows];
                 worlds = [.. worlds, body, bodyLamps];
                 all = [.. all, body, bodyLamps];
             }
@@ -151,7 +152,9 @@ sealed class WorldShader : IDisposable
     /// <summary>The viewport as the fragment programs take it: its corner and the reciprocals of its size.</summary>
     static Vector4 ViewportUniform(Vector4 pixels) => new(pixels.X, pixels.Y, 1 / MathF.Max(pixels.Z, 1), 1 / MathF.Max(pixels.W, 1));
 
-    const int MaxBoneVectors = 2048, MinBoneVectors = 4 * 4 * 24;
+    // A part's matrix is three rows (the fourth of a rigid transform is constant).
+    const int BoneRows = 3, MaxBoneVectors = 2046, MinBoneVectors = BoneRows * 4 * 24;
+    Vector4[] boneRows = [];
 
     static bool Compiled(Program p) => p.Shader.Id != 0 && p.Shader.Id != Rlgl.GetShaderIdDefault();
 
@@ -312,7 +315,17 @@ sealed class WorldShader : IDisposable
         var p = lastBody!;
         int count = partsPerBody;
         Rlgl.SetUniform(p.Loc("bodyParts"), &count, (int)ShaderUniformDataType.Int, 1);
-        fixed (Matrix4x4* m = parts) Rlgl.SetUniform(p.Loc("bones"), m, (int)ShaderUniformDataType.Vec4, parts.Length * 4);
+        // Row-vector matrices: a point's world x is its dot with the first column, and so on.
+        var rows = boneRows;
+        int n = Math.Min(parts.Length, rows.Length / BoneRows);
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var m = ref parts[i];
+            rows[i * 3] = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            rows[i * 3 + 1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            rows[i * 3 + 2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        }
+        fixed (Vector4* r = rows) Rlgl.SetUniform(p.Loc("bones"), r, (int)ShaderUniformDataType.Vec4, n * BoneRows);
     }
 
     /// <summary>Nothing nearer than this many metres is fogged in the current view (infinite without fog).</summary>
