@@ -46,6 +46,8 @@ public interface IDrawStages
     void Swap(in OverlayStats overlay);
     /// <summary>The picture is shown.</summary>
     void End();
+    /// <summary>This frame is timed stage by stage: it is drawn and shown in series, with nothing left to overlap the next frame.</summary>
+    bool Timed { get; }
 }
 
 /// <summary>

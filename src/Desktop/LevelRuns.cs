@@ -129,6 +129,11 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
     readonly List<double> gen2At = new();
     int fighters;
     string? endedEarly;
+    // Headless steps are short: their first-time costs show well under the window's line.
+    double SlowMs => headless ? 20 : Render3D.BenchStats.SlowFrameMs;
+    TimeSpan lastJitTime;
+    long lastJitMethods;
+    double levelStartedAt, startFrameMs;
 
     public bool Done { get; private set; }
     public int ExitCode => WindowHost.ExitOk;
@@ -144,6 +149,11 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
             bytesAtStart = GC.GetTotalAllocatedBytes();
             autoplayBytesAtStart = loop.AutoplayAllocatedBytes;
             gen2AtStart = gen2Seen = GC.CollectionCount(2);
+            lastJitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            lastJitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            using (var self = Process.GetCurrentProcess()) levelStartedAt = (DateTime.Now - self.StartTime).TotalSeconds;
+            // The frame the enemies are made in: seen by the player, though not a frame of play.
+            startFrameMs = (headless ? stepSeconds : frameSeconds) * 1000;
             if (stages != null)
             {
                 // The level is built: its physics and animation steps are in place to be timed.
@@ -153,8 +163,13 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
             return;
         }
         samples.Add(headless ? stepSeconds : frameSeconds);
-        if (!headless && frameSeconds * 1000 > Render3D.BenchStats.SlowFrameMs && slowFrames.Count < 10)
-            slowFrames.Add(string.Create(CultureInfo.InvariantCulture, $"#{samples.Count} at {Time.Now - startAt:0.00} s: {frameSeconds * 1000:0.0} ms, the world's step {stepSeconds * 1000:0.0} ms{(timingStages ? ", timed by stage" : "")}"));
+        // The compiler's share of a slow frame tells a first-time cost from the frame's own work.
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        long jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        if ((headless ? stepSeconds : frameSeconds) * 1000 > SlowMs && slowFrames.Count < 10)
+            slowFrames.Add(string.Create(CultureInfo.InvariantCulture, $"#{samples.Count} at {Time.Now - startAt:0.00} s: {frameSeconds * 1000:0.0} ms, the world's step {stepSeconds * 1000:0.0} ms, compiling {(jitTime - lastJitTime).TotalMilliseconds:0.0} ms ({jitMethods - lastJitMethods} methods){(timingStages ? ", timed by stage" : "")}"));
+        lastJitTime = jitTime;
+        lastJitMethods = jitMethods;
         if (timingStages)
         {
             stages!.AddFrame(frameSeconds * 1000, Time.Now - startAt, Render3D.Render3DPass.Instance);
@@ -178,6 +193,7 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
     bool timingStages;
     double stagedSeconds;
     bool Measuring => timingStages && !Done;
+    bool IDrawStages.Timed => Measuring;
 
     void IDrawStages.Layout()
     {
@@ -269,6 +285,10 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
         var head = string.Create(ci, $"Bench {level}: {played:0.0} s of play, {samples.Count} frames, up to {fighters} enemies");
         if (endedEarly != null) head += $" ({endedEarly} early)";
         to.WriteLine(head);
+        var warm = !Engine.CodeWarmup.Finished ? "still running"
+            : Engine.CodeWarmup.Failure is string failure ? "stopped: " + failure
+            : string.Create(ci, $"done in {Engine.CodeWarmup.Took.TotalSeconds:0.00} s");
+        to.WriteLine(string.Create(ci, $"Bench {level}: the level started {levelStartedAt:0.00} s after the process, its enemies made in a frame of {startFrameMs:0.0} ms; code warm-up {warm}, {Engine.CodeWarmup.Prepared} methods"));
         if (headless)
         {
             double median = sorted[sorted.Length / 2] * 1000, p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))] * 1000;
@@ -285,7 +305,7 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
         var when = gen2At.Count == 0 ? "" : " (at " + string.Join(", ", gen2At.Select(t => t.ToString("0.0", ci) + " s")) + ")";
         to.WriteLine(string.Create(ci, $"Bench {level}: gen-2 collections during play {gen2}{when}, process memory {mb:0.0} MB"));
         to.WriteLine(string.Create(ci, $"Bench {level}: {allocated / 1024.0 / samples.Count:0.0} KB allocated a frame, {autoplayAllocated / (double)samples.Count:0} bytes of it by the autoplay"));
-        if (slowFrames.Count > 0) to.WriteLine($"Bench {level}: frames over {Render3D.BenchStats.SlowFrameMs} ms: " + string.Join("; ", slowFrames));
+        if (slowFrames.Count > 0) to.WriteLine($"Bench {level}: frames over {SlowMs} ms: " + string.Join("; ", slowFrames));
         if (stageReport == null || overlayFrames == 0) return;
         int n = overlayFrames;
         double screen = Engine.Screen.Width * (double)Engine.Screen.Height;

@@ -22,6 +22,11 @@ public static class Program
             Console.Error.WriteLine(WindowHost.NoDisplayMessage);
             return WindowHost.ExitNoDisplay;
         }
+        // Compiled in the background while the game boots and loads, so a fight does not stop to
+        // compile (the map viewers run no fight).
+        if (options.Mode.Name != "viewer")
+            Engine.CodeWarmup.Start(typeof(global::Game.GameData).Assembly, typeof(Kits.BehaviourTree.BehaviourTree).Assembly,
+                typeof(Engine.World).Assembly, typeof(Jitter2.World).Assembly, typeof(Program).Assembly);
         return options.Mode.Run(options);
     }
 }

@@ -9,8 +9,8 @@ namespace Desktop;
 
 /// <summary>
 /// The game's window: runs the frame loop at the target frame rate, feeds input, draws the
-/// virtual screen into a render texture letterboxed into the window, and takes screenshots for
-/// tests.
+/// virtual screen (straight into the window when it is the picture's size and frames are held
+/// back, else into a render texture letterboxed into the window), and takes screenshots for tests.
 /// </summary>
 public sealed class WindowHost(string title, HostOptions options) : IFrameSurface
 {
@@ -101,11 +101,12 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
     // The loop itself is shared with the headless run; these are the window's parts of a frame.
     bool IFrameSurface.CloseRequested => Raylib.WindowShouldClose();
 
-    void IFrameSurface.FrameRateChanged(int frameRate) => Raylib.SetTargetFPS(frameRate);
+    void IFrameSurface.FrameRateChanged(int frameRate) => period = frameRate > 0 ? 1.0 / frameRate : 0;
 
     void IFrameSurface.BeforeFrame()
     {
-        EnsureTarget();
+        // Read right before the frame's logic, so a picture shown after that logic adds no delay to input.
+        Raylib.PollInputEvents();
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.Width, Screen.Height);
         input!.Poll(box);
     }
@@ -121,7 +122,40 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
         }
     }
 
-    bool? IFrameSurface.Present(string? screenshotPath) => DrawFrame(box, screenshotPath);
+    bool? IFrameSurface.Present(string? screenshotPath)
+    {
+        ShowPending();
+        // A frame timed stage by stage is shown at once, so its swap is timed with it.
+        bool holdBack = timing.HoldBack && Frames.Stages?.Timed != true;
+        bool? saved = DrawFrame(box, screenshotPath, intoWindow: timing.HoldBack);
+        if (holdBack) pendingSwap = true;
+        else Raylib.SwapScreenBuffer();
+        Frames.Stages?.End();
+        Pace();
+        return saved;
+    }
+
+    // Seconds a frame at the game's frame-rate cap; 0 when uncapped.
+    double period;
+    readonly SwapTiming timing = new();
+    long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+    bool pendingSwap, drawn, inWindow;
+
+    /// <summary>Shows the frame drawn last, if it is still waiting.</summary>
+    void ShowPending()
+    {
+        if (!pendingSwap) return;
+        pendingSwap = false;
+        Raylib.SwapScreenBuffer();
+    }
+
+    void Pace()
+    {
+        double spent = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        timing.FrameDone(period, spent);
+        if (spent < period) Raylib.WaitTime(period - spent);
+        frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
 
     /// <summary>Writes the scene's state for --dump (a test reads it after the run).</summary>
     public Func<string>? StateDump { get; set; }
@@ -135,9 +169,11 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
     }
 
     /// <returns>Whether the screenshot was written; null when none was asked for.</returns>
-    bool? DrawFrame(Letterbox box, string? screenshotPath)
+    bool? DrawFrame(Letterbox box, string? screenshotPath, bool intoWindow)
     {
-        int w = target.Texture.Width, h = target.Texture.Height;
+        int w = Screen.Width, h = Screen.Height;
+        // The window is the picture's own size: it is drawn there straight, with no copy.
+        bool straight = intoWindow && box.Area == new RectF(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) && box.Area.W == w && box.Area.H == h;
         var stages = Frames.Stages;
         stages?.Layout();
         World.RunGui();
@@ -146,7 +182,12 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
         font!.RebuildIfPending();
 
         stages?.World();
-        Raylib.BeginTextureMode(target);
+        if (straight) BeginWindowPicture(w, h);
+        else
+        {
+            EnsureTarget();
+            Raylib.BeginTextureMode(target);
+        }
         Render3D.Gl.ClearColorAndDepth(0, 0, 0);
         foreach (var pass in Passes)
         {
@@ -157,41 +198,75 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
         overlay.Draw(Screen.Overlay, w, h);
         stages?.Swap(overlay.Last);
         Screen.Overlay.Clear();
-        Raylib.EndTextureMode();
+        if (straight) Rlgl.DrawRenderBatchActive();
+        else Raylib.EndTextureMode();
+        drawn = true;
+        inWindow = straight;
 
         bool? saved = screenshotPath == null ? null : RunClock.WritePng(GrabFrame()!.Value, screenshotPath);
         capture?.AfterDraw();
 
-        Raylib.BeginDrawing();
-        Rlgl.DrawRenderBatchActive();
-        if (box.Area == new RectF(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) && box.Area.W == w && box.Area.H == h)
-            // The window is the picture's own size: a straight copy (both are stored bottom-up).
-            Render3D.Gl.CopyToWindow(target.Id, w, h);
-        else
+        if (!straight)
         {
-            Raylib.ClearBackground(RlColor.Black);
+            Raylib.BeginDrawing();
             Rlgl.DrawRenderBatchActive();
-            // Blending lowers the picture's alpha at soft edges; copied without it, they do not darken.
-            Rlgl.DisableColorBlend();
-            // Render textures are stored bottom-up: a negative source height turns the picture upright.
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h),
-                new Rectangle(box.Area.X, box.Area.Y, box.Area.W, box.Area.H), Vector2.Zero, 0, RlColor.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            if (box.Area == new RectF(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) && box.Area.W == w && box.Area.H == h)
+                // The window is the picture's own size: a straight copy (both are stored bottom-up).
+                Render3D.Gl.CopyToWindow(target.Id, w, h);
+            else
+            {
+                Raylib.ClearBackground(RlColor.Black);
+                Rlgl.DrawRenderBatchActive();
+                // Blending lowers the picture's alpha at soft edges; copied without it, they do not darken.
+                Rlgl.DisableColorBlend();
+                // Render textures are stored bottom-up: a negative source height turns the picture upright.
+                Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h),
+                    new Rectangle(box.Area.X, box.Area.Y, box.Area.W, box.Area.H), Vector2.Zero, 0, RlColor.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
         }
-        Raylib.EndDrawing();
-        stages?.End();
+        Rlgl.DrawRenderBatchActive();
         textures!.EndFrame();
         return saved;
+    }
+
+    /// <summary>Sets up drawing into the window's back buffer as a render texture of its size would be.</summary>
+    static void BeginWindowPicture(int w, int h)
+    {
+        Raylib.BeginDrawing();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     /// <summary>The game picture upright, or null before the first frame; the caller unloads it.</summary>
     internal Image? GrabFrame()
     {
-        if (target.Id == 0) return null;
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        return image;
+        if (!drawn) return null;
+        if (!inWindow)
+        {
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            return image;
+        }
+        // The last frame is still in the window's back buffer: it is shown after the next frame's
+        // logic. (A benchmark's frame timed by stage is shown at once; software GL keeps it there.)
+        Rlgl.DrawRenderBatchActive();
+        unsafe
+        {
+            return new Image
+            {
+                Data = Rlgl.ReadScreenPixels(Screen.Width, Screen.Height),
+                Width = Screen.Width,
+                Height = Screen.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
     }
 
     void Guard(object owner, Action act)

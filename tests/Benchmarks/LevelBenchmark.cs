@@ -113,7 +113,7 @@ public sealed class LevelBenchmark : Bench
         for (int i = 0; i < (int)(WarmUp * 60); i++) StepOne(); // paths found, the fight on its way
         var opening = frames.Select(f => f[0]).ToArray();
         int worstAt = Array.IndexOf(opening, opening.Max());
-        var worstSplit = frames[worstAt];
+        var worstFrames = opening.Select((v, i) => (v, i)).OrderByDescending(p => p.v).Take(3).Select(p => (At: p.i, Split: frames[p.i])).ToArray();
         frames.Clear();
 
         int count = (int)(seconds * 60);
@@ -138,7 +138,8 @@ public sealed class LevelBenchmark : Bench
         var windows = step.Chunk(300).Select(w => Percentile(w, 0.5).ToString("F2", CultureInfo.InvariantCulture));
         Print($"  step median by 5 s: {string.Join(", ", windows)}");
         Print($"  {bytes / (double)count:F0} bytes allocated a frame; collections gen 0: {gen0}, gen 1: {gen1}, gen 2: {gen2}");
-        Print($"  the opening's worst frame: {string.Join(", ", Stretches.Select((n, k) => $"{n} {worstSplit[k + 1]:F1}"))}");
+        foreach (var (at, split) in worstFrames)
+            Print($"  the opening's frame {at}: {split[0]:F1}: {string.Join(", ", Stretches.Select((n, k) => $"{n} {split[k + 1]:F1}"))}");
         Print($"  the opening ({opening.Length} frames from the side choice, the level started at frame {begun}): worst {opening[worstAt]:F3} at frame {worstAt}, then {string.Join(", ", opening.Select((v, i) => (v, i)).OrderByDescending(p => p.v).Skip(1).Take(4).Select(p => p.v.ToString("F1", CultureInfo.InvariantCulture) + " at " + p.i))}");
     }
 

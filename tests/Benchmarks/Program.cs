@@ -23,6 +23,10 @@ public static class Program
     public static int Main(string[] args)
     {
         Engine.Log.EchoToConsole = false;
+        // As the game does: its code compiled in the background before play.
+        Engine.CodeWarmup.Start(typeof(Game.GameData).Assembly, typeof(Kits.BehaviourTree.BehaviourTree).Assembly,
+            typeof(Engine.World).Assembly, typeof(Jitter2.World).Assembly);
+        Engine.CodeWarmup.Wait(TimeSpan.FromSeconds(30));
         if (args.Length > 0 && args[0] == "determinism")
         {
             float seconds = 60;

@@ -31,8 +31,9 @@ static class Gl
     static extern void glBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
 
     /// <summary>
-    /// Copies a render target of the window's own size onto the window pixel for pixel: software
-    /// GL does that as a memory copy, where drawing it as a textured quad shades every pixel.
+    /// Copies a render target of the window's own size onto the window pixel for pixel. Software
+    /// GL still shades it (the window is stored top-down, the target bottom-up), about 1.6 ms at
+    /// 1280x720; a frame drawn straight into the window needs no copy.
     /// </summary>
     public static void CopyToWindow(uint framebuffer, int width, int height)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Engine.Navigation;
@@ -53,6 +54,7 @@ public sealed class NavMeshData
 
     internal Vector3 NodePosition(int n) => positions[n];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // in the path search's loops
     internal bool Column(float x, float z, out int column)
     {
         int ix = (int)MathF.Floor((x - OriginX) / Cell), iz = (int)MathF.Floor((z - OriginZ) / Cell);
@@ -61,6 +63,7 @@ public sealed class NavMeshData
     }
 
     /// <summary>Nearest node to p within maxDist; the point is the nearest spot of that node's cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // a level's first searches come at once
     internal int Nearest(Vector3 p, float maxDist, out Vector3 point)
     {
         point = p;
@@ -98,6 +101,7 @@ public sealed class NavMeshData
     }
 
     /// <summary>The node of a column linked to (or equal to) the given node, -1 when none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // in the path search's loops
     internal int Step(int from, int column)
     {
         if (NodeColumn[from] == column) return from;

@@ -1,9 +1,14 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Navigation;
 
+// The search's loops are compiled optimised from the start (ahead, by the code warm-up): a
+// level's first searches come all at once, and unoptimised loops replaced midway cost that frame.
 internal static class NavPathfinder
 {
+    const MethodImplOptions Hot = MethodImplOptions.AggressiveOptimization;
+
     const float TargetSearch = 5f;
 
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -38,6 +43,7 @@ internal static class NavPathfinder
         return true;
     }
 
+    [MethodImpl(Hot)]
     static int ClosestInComponent(NavMeshData m, int comp, Vector3 p)
     {
         int best = -1;
@@ -60,6 +66,7 @@ internal static class NavPathfinder
     static readonly OpenSet open = new();
     static readonly List<int> found = new();
 
+    [MethodImpl(Hot)]
     static List<int>? AStar(NavMeshData m, int start, int goal)
     {
         int count = m.NodeCount;
@@ -103,6 +110,7 @@ internal static class NavPathfinder
     }
 
     /// <summary>Keeps only the corners where a straight walk over the mesh would leave it.</summary>
+    [MethodImpl(Hot)]
     static void Pull(NavMeshData m, List<int> nodes, Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)
     {
         corners.Add(startPoint);
@@ -126,6 +134,7 @@ internal static class NavPathfinder
     }
 
     /// <summary>True when the straight line a-b stays on linked nodes from node na to node nb.</summary>
+    [MethodImpl(Hot)]
     internal static bool Walkable(NavMeshData m, int na, Vector3 a, Vector3 b, int nb)
     {
         var d = new Vector2(b.X - a.X, b.Z - a.Z);
@@ -157,6 +166,7 @@ internal static class NavPathfinder
 
         public void Clear() => size = 0;
 
+        [MethodImpl(Hot)]
         public void Enqueue(int node, float key)
         {
             if (size == nodes.Length)
@@ -177,6 +187,7 @@ internal static class NavPathfinder
             keys[i] = key;
         }
 
+        [MethodImpl(Hot)]
         public bool TryDequeue(out int node, out float key)
         {
             if (size == 0) { node = -1; key = 0; return false; }
@@ -187,6 +198,7 @@ internal static class NavPathfinder
             return true;
         }
 
+        [MethodImpl(Hot)]
         void SiftDown(int node, float key)
         {
             int i = 0, child;

@@ -1,0 +1,147 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>
+/// Compiles the game's code on a background thread while the player is still in the menus and
+/// the level loads, so the first spawn, hit and death of a fight do not stop a frame to compile
+/// what they call. It only compiles: no method runs and no static constructor is triggered, so
+/// what the game does (and every seeded run) is the same with or without it.
+/// </summary>
+public static class CodeWarmup
+{
+    const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    static Thread? thread;
+    static volatile bool stop, finished;
+    static int prepared;
+
+    /// <summary>Methods compiled so far.</summary>
+    public static int Prepared => prepared;
+    public static bool Finished => finished;
+    /// <summary>Wall time the walk took, once finished.</summary>
+    public static TimeSpan Took { get; private set; }
+    /// <summary>Why the walk stopped early, if it did (read on the main thread, which logs).</summary>
+    public static string? Failure { get; private set; }
+
+    /// <summary>Starts the walk over the assemblies, in the order given (the ones a fight needs first). Once per process.</summary>
+    public static void Start(params Assembly[] assemblies)
+    {
+        if (thread != null) return;
+        thread = new Thread(() =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            try { Prepare(assemblies, () => stop); }
+            catch (Exception e) { Failure = e.GetType().Name + ": " + e.Message; }
+            Took = clock.Elapsed;
+            finished = true;
+        }) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+    }
+
+    /// <summary>Stops the walk at its next method.</summary>
+    public static void Stop() => stop = true;
+
+    /// <summary>Waits for the walk to end, up to a time; true when it has (or never started).</summary>
+    public static bool Wait(TimeSpan timeout) => thread == null || thread.Join(timeout);
+
+    /// <summary>
+    /// Compiles every method with a body in the assemblies' types, and each generic method once
+    /// over reference types (the code all reference types share). Returns the methods compiled;
+    /// one the runtime refuses is skipped: it compiles at its first call, as it would have.
+    /// </summary>
+    public static int Prepare(IEnumerable<Assembly> assemblies, Func<bool> stopped)
+    {
+        int count = 0;
+        foreach (var assembly in assemblies)
+        {
+            if (stopped()) break;
+            var types = TypesOf(assembly);
+            count += Prepare(types, types, stopped);
+        }
+        return count;
+    }
+
+    /// <summary>The walk over some types; generic methods take their arguments from <paramref name="candidates"/>.</summary>
+    internal static int Prepare(IEnumerable<Type> types, Type[] candidates, Func<bool> stopped)
+    {
+        int count = 0;
+        var bases = new HashSet<Type>();
+        foreach (var type in types)
+        {
+            if (stopped()) break;
+            if (type.ContainsGenericParameters) continue;
+            count += PrepareType(type, candidates, stopped);
+            // A closed generic base (a shared variable of a number) has code of its own.
+            for (var b = type.BaseType; b != null && b.IsConstructedGenericType; b = b.BaseType)
+                if (bases.Add(b)) count += PrepareType(b, candidates, stopped);
+        }
+        return count;
+    }
+
+    static Type[] TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray()!; }
+    }
+
+    // A reference type that meets a generic parameter's constraints, from the parameter's own
+    // assembly; none when it asks for a value type.
+    static Type? SharedArgument(Type parameter, Type[] candidates)
+    {
+        var special = parameter.GenericParameterAttributes & GenericParameterAttributes.SpecialConstraintMask;
+        if ((special & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return null;
+        var constraints = parameter.GetGenericParameterConstraints();
+        if (constraints.Any(c => c.ContainsGenericParameters)) return null;
+        bool needsNew = (special & GenericParameterAttributes.DefaultConstructorConstraint) != 0;
+        if (constraints.Length == 0 && !needsNew) return typeof(object);
+        foreach (var c in candidates)
+        {
+            if (!c.IsClass || c.IsAbstract || c.ContainsGenericParameters) continue;
+            if (needsNew && c.GetConstructor(Type.EmptyTypes) == null) continue;
+            if (constraints.All(k => k.IsAssignableFrom(c))) return c;
+        }
+        return null;
+    }
+
+    static int PrepareType(Type type, Type[] candidates, Func<bool> stopped)
+    {
+        int count = 0;
+        RuntimeTypeHandle[]? instantiation = type.IsConstructedGenericType ? type.GetGenericArguments().Select(a => a.TypeHandle).ToArray() : null;
+        MethodBase[] methods;
+        try { methods = [.. type.GetConstructors(Declared), .. type.GetMethods(Declared)]; }
+        catch (Exception)
+        {
+            // A type whose members cannot be read (a missing reference) is left to run as it would.
+            return 0;
+        }
+        foreach (var m in methods)
+        {
+            if (stopped()) break;
+            if (m.IsAbstract || (m.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
+            var codeType = m.MethodImplementationFlags & MethodImplAttributes.CodeTypeMask;
+            if (codeType != MethodImplAttributes.IL || (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) continue;
+            var arguments = instantiation;
+            if (m.IsGenericMethodDefinition)
+            {
+                var shared = m.GetGenericArguments().Select(p => SharedArgument(p, candidates)).ToArray();
+                if (shared.Any(a => a == null)) continue;
+                arguments = [.. instantiation ?? [], .. shared.Select(a => a!.TypeHandle)];
+            }
+            else if (m.ContainsGenericParameters) continue;
+            try
+            {
+                RuntimeHelpers.PrepareMethod(m.MethodHandle, arguments);
+                count++;
+                Interlocked.Increment(ref prepared);
+            }
+            catch (Exception)
+            {
+                // The runtime cannot compile this one ahead (a constraint, an odd signature): it will
+                // at its first call, as without the warm-up; a background walk must never end the game.
+            }
+        }
+        return count;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Runtime.CompilerServices;
+using Engine;
+
+namespace Engine.Tests;
+
+public class CodeWarmupTests
+{
+    static class Seen
+    {
+        public static int StaticConstructorRuns;
+        public static int Calls;
+    }
+
+    // A type whose static constructor has a side effect and runs at its first use: compiling it
+    // ahead must not move that moment (a seeded run's random draws or counters could follow it).
+    sealed class Primed
+    {
+        static readonly int start;
+        static Primed() => start = ++Seen.StaticConstructorRuns;
+        public int Value;
+        public Primed() => Seen.Calls++;
+        public int Next() => Value += start;
+        public static int Twice(int x) => x * 2 + start;
+        public static int Rank<T>(T a) where T : IRanked => a.Rank;
+        public static T Pick<T>(T a, T b) where T : IComparable<T> => a.CompareTo(b) >= 0 ? a : b;
+        public static List<T> Listed<T>() where T : class, new() => [new T()];
+        public static T Zero<T>() where T : struct => default;
+        public static int Sum<T>(Span<T> items) where T : unmanaged => items.Length;
+    }
+
+    interface IRanked
+    {
+        int Rank { get; }
+    }
+
+    sealed class Candidate : IRanked
+    {
+        public int Rank => 3;
+    }
+
+    [Fact]
+    public void It_compiles_methods_and_shared_generics_without_running_anything()
+    {
+        long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+
+        int count = CodeWarmup.Prepare([typeof(Primed)], [typeof(Primed), typeof(Candidate)], () => false);
+
+        // The static and instance constructors, two methods, and the two generic methods a
+        // candidate reference type can fill; those that want a value type, or whose constraint
+        // names the parameter itself, compile at their first call.
+        Assert.Equal(6, count);
+        Assert.True(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) >= compiledBefore + 5);
+        Assert.Equal(0, Seen.StaticConstructorRuns);
+        Assert.Equal(0, Seen.Calls);
+
+        // Still runs as it would have, its static constructor at its first use.
+        var p = new Primed();
+        Assert.Equal(1, Seen.StaticConstructorRuns);
+        Assert.Equal(1, p.Next());
+        Assert.Equal(5, Primed.Twice(2));
+    }
+
+    [Fact]
+    public void A_stopped_walk_compiles_nothing_more()
+    {
+        Assert.Equal(0, CodeWarmup.Prepare([typeof(Candidate)], [], () => true));
+    }
+}
