@@ -51,11 +51,15 @@ public class RewardEffectTests : GameTest
         var ctrl = Labels();
         ctrl.ShowFlyText("30", Color.Red);
         RunFor(1f);
-        ctrl.ShowFlyText("30", Color.Red);
-        Step(2);
+        // What the rest of the frame makes, if anything, is not the label's.
         long before = GC.GetAllocatedBytesForCurrentThread();
         RunFor(0.7f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+        ctrl.ShowFlyText("30", Color.Red);
+        Step(2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        RunFor(0.7f);
+        Assert.Equal(idle, GC.GetAllocatedBytesForCurrentThread() - before);
         var label = ctrl.GetComponentInChildren<FlyText>(includeInactive: true)!;
         Assert.True(label.Entity.ActiveSelf);
         RunFor(0.2f);
