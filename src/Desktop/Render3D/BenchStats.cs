@@ -22,7 +22,7 @@ sealed class BenchStats
     readonly double[] framePhaseMs = new double[PhaseNames.Length];
     readonly double[] passMs = new double[Render3DPass.SectionNames.Length];
     readonly List<string> slowFrames = new();
-    long draws, triangles, pixels, pixelFrames, phaseStart, simStart, physicsStart, animationStart;
+    long draws, triangles, vertices, pixels, pixelFrames, phaseStart, simStart, physicsStart, animationStart;
     double simMs, frameSimMs, physicsMs, animationMs;
     int currentPhase = -1;
     (double main, double raster, double other) cpuAtStart;
@@ -106,6 +106,7 @@ sealed class BenchStats
         frameMs.Add(ms);
         draws += pass.LastDrawCalls;
         triangles += pass.LastTriangles;
+        vertices += pass.LastVertices;
         for (int i = 0; i < passMs.Length; i++) passMs[i] += pass.SectionMs[i];
     }
 
@@ -153,7 +154,7 @@ sealed class BenchStats
         return string.Create(inv,
             $"{label}: {Frames} frames in {seconds:0.00} s at {width}x{height}\n" +
             $"  average {avg:0.00} ms ({Frames / Math.Max(seconds, 1e-9):0.0} fps), 1 % low {low:0.00} ms ({1000 / Math.Max(low, 1e-9):0.0} fps), worst {worst:0.00} ms\n" +
-            $"  {draws / n} draws, {triangles / n} triangles a frame{shaded}\n" +
+            $"  {draws / n} draws, {triangles / n} triangles, {vertices / n / 1000.0:0.0} k vertices a frame{shaded}\n" +
             $"  stages, ms a frame: {phases}\n" +
             $"  draw pass ms: {sections}\n" +
             $"  CPU ms a frame: main thread {(cpu.main - cpuAtStart.main) / cpuN:0.00}, rasteriser threads {(cpu.raster - cpuAtStart.raster) / cpuN:0.00}, other threads {(cpu.other - cpuAtStart.other) / cpuN:0.00}\n" +

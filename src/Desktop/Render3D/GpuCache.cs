@@ -132,6 +132,7 @@ sealed class GpuCache : IDisposable
         }
         for (int i = 0; i < tri.Count; i++) ind[i] = (ushort)tri[i];
         Raylib.UploadMesh(ref mesh, false);
+        DrawValues.AttachTo(mesh.VaoId);
         return mesh;
     }
 

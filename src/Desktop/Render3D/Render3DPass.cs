@@ -88,6 +88,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
 
+    /// <summary>Vertices the last frame's draws handed the GL (software GL shades each of them on the calling thread).</summary>
+    public int LastVertices { get; private set; }
+
     /// <summary>Static batches of the last frame drawn with the build without fog (wholly nearer than the fog's start).</summary>
     public int LastClearAirDraws { get; private set; }
 
@@ -161,7 +164,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             preparedFor = Engine.Scenes.ActiveScene;
             Prepare(width, height);
         }
-        LastDrawCalls = LastTriangles = LastInstancedDraws = LastBodyDraws = LastClearAirDraws = LastFewerLampDraws = 0;
+        LastDrawCalls = LastTriangles = LastVertices = LastInstancedDraws = LastBodyDraws = LastClearAirDraws = LastFewerLampDraws = 0;
 
         // A stale photograph for the minimap is taken first: switching targets makes the rasteriser
         // finish what it holds, which here is nothing, while after the world it would wait for the frame.
@@ -250,22 +253,25 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         {
             Rlgl.EnableDepthMask();
             var opaque = new Material("Warm", ShaderKind.Lit) { MainTexture = t };
-            // Both builds of the lit programs: lamps (an explosion's flash) may light any frame.
-            foreach (bool lamps in new[] { false, true })
+            // Every build of the lit programs: lamps (an explosion's flash) may light any frame, and
+            // a batch takes the build for the count of lamps that reach it.
+            for (int lamps = 0; lamps <= WorldShader.MaxPointLights; lamps++)
             {
                 shader.ForceLamps = lamps;
                 DrawMesh(WarmQuad, opaque, at);
                 DrawMesh(WarmQuad, opaque, at, clearAir: true);
+                if (lamps is not (0 or WorldShader.MaxPointLights)) continue;
                 if (shader.CanInstance) DrawInstanced(WarmQuad, opaque, copies);
                 if (shader.CanDrawBodies) DrawBodies(WarmBody, opaque, copies, 1);
             }
-            shader.ForceLamps = false;
+            shader.ForceLamps = 0;
             Rlgl.DisableDepthMask();
             foreach (var kind in new[] { ShaderKind.AlphaBlended, ShaderKind.Additive })
             {
                 Rlgl.SetBlendMode(kind == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 DrawMesh(WarmQuad, new Material("Warm", kind) { MainTexture = t }, at);
             }
+            EndMaterials();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
         effects!.Warm(textures);
@@ -374,6 +380,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         {
             if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
             Rlgl.DrawVertexArrayElements(0, chunk.TriangleCount * 3, null);
+            LastVertices += chunk.VertexCount;
             Rlgl.DisableVertexArray();
         }
         Rlgl.DisableShader();
@@ -404,11 +411,17 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         var program = BeginMaterial(m, shader!.Use(m.Shader, m.Tiling, clearAir: clearAir, lampMask: lampMask));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = Gl.ToRaylib(world);
-        int modelLoc = program.Locs[(int)ShaderLocationIndex.MatrixModel], normalLoc = program.Locs[(int)ShaderLocationIndex.MatrixNormal];
-        if (modelLoc >= 0) Rlgl.SetUniformMatrix(modelLoc, model);
-        if (normalLoc >= 0)
-            Rlgl.SetUniformMatrix(normalLoc, Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity);
-        SetViewMatrix(program, model);
+        var mvp = ViewProjection() * model;
+        // The static world's batches share one model matrix: software GL re-validates a program's
+        // uniforms at each draw after any of them is set, so what it holds already is not set again.
+        if (shader.NeedsMatrices(model, mvp))
+        {
+            int modelLoc = program.Locs[(int)ShaderLocationIndex.MatrixModel], normalLoc = program.Locs[(int)ShaderLocationIndex.MatrixNormal];
+            if (modelLoc >= 0) Rlgl.SetUniformMatrix(modelLoc, model);
+            if (normalLoc >= 0)
+                Rlgl.SetUniformMatrix(normalLoc, Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity);
+            SetMvp(program, mvp);
+        }
         foreach (var chunk in chunks)
         {
             if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
@@ -416,8 +429,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             Rlgl.DisableVertexArray();
             LastDrawCalls++;
             LastTriangles += chunk.TriangleCount;
+            LastVertices += chunk.VertexCount;
         }
-        EndMaterial();
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -425,33 +438,53 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// The program of a material kind with the material's colour and texture, straight through
     /// rlgl: a general mesh draw would also set every other material slot on every call.
     /// </summary>
+    /// <remarks>
+    /// The program and texture stay bound until <see cref="EndMaterials"/>: unbinding them after
+    /// each draw made software GL look its shader variants up again at the next.
+    /// </remarks>
     unsafe Shader BeginMaterial(Material m, Shader program)
     {
         Rlgl.EnableShader(program.Id);
+        materialsBound = true;
         var c = DiffuseOf(m);
         // In steps of 1/255, as a colour handed to raylib would be.
         static float Step(float v) => MathF.Round(Math.Clamp(v, 0, 1) * 255) / 255;
         var colour = new Vector4(Step(c.R), Step(c.G), Step(c.B), Step(c.A));
         int colourLoc = program.Locs[(int)ShaderLocationIndex.ColorDiffuse];
         if (colourLoc >= 0) Rlgl.SetUniform(colourLoc, &colour, (int)ShaderUniformDataType.Vec4, 1);
+        shader!.PushDrawValues(colour);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(TextureOf(m).Id);
         int textureLoc = program.Locs[(int)ShaderLocationIndex.MapAlbedo];
-        if (textureLoc >= 0) { int unit = 0; Rlgl.SetUniform(textureLoc, &unit, (int)ShaderUniformDataType.Int, 1); }
+        if (textureLoc >= 0 && shader.NeedsTextureUnit()) { int unit = 0; Rlgl.SetUniform(textureLoc, &unit, (int)ShaderUniformDataType.Int, 1); }
         return program;
     }
 
-    static void EndMaterial()
+    bool materialsBound;
+
+    /// <summary>Unbinds what the last <see cref="BeginMaterial"/> bound, before others draw.</summary>
+    void EndMaterials()
     {
+        if (!materialsBound) return;
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        materialsBound = false;
     }
 
-    /// <summary>mvp from the current view and projection through the model matrix (raylib's layout; identity for instances).</summary>
-    static unsafe void SetViewMatrix(Shader program, Matrix4x4 model)
+    /// <summary>The current view and projection (raylib's layout).</summary>
+    static Matrix4x4 ViewProjection() => Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+
+    static unsafe void SetMvp(Shader program, Matrix4x4 mvp)
     {
         int mvpLoc = program.Locs[(int)ShaderLocationIndex.MatrixMvp];
-        if (mvpLoc >= 0) Rlgl.SetUniformMatrix(mvpLoc, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview() * model);
+        if (mvpLoc >= 0) Rlgl.SetUniformMatrix(mvpLoc, mvp);
+    }
+
+    /// <summary>mvp for copies that bring their own model matrices: the view and projection alone.</summary>
+    void SetViewMatrix(Shader program)
+    {
+        var vp = ViewProjection();
+        if (shader!.NeedsMatrices(Matrix4x4.Identity, vp)) SetMvp(program, vp);
     }
 
     // One buffer for the copies' matrices, kept and refilled: making and freeing one per draw
@@ -484,7 +517,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         var program = BeginMaterial(m, shader.Use(m.Shader, m.Tiling, instanced: true));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         // With the copies' matrices as attributes, mvp is the view and projection alone.
-        SetViewMatrix(program, Matrix4x4.Identity);
+        SetViewMatrix(program);
         foreach (var chunk in chunks)
         {
             if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
@@ -503,8 +536,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             LastDrawCalls++;
             LastInstancedDraws++;
             LastTriangles += chunk.TriangleCount * transforms.Length;
+            LastVertices += chunk.VertexCount * transforms.Length;
         }
-        EndMaterial();
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -521,7 +554,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         if (chunks.Length == 0 || parts.Length == 0 || perCall == 0) return;
         var program = BeginMaterial(m, shader.UseBody(m.Shader, m.Tiling));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        SetViewMatrix(program, Matrix4x4.Identity);
+        SetViewMatrix(program);
         for (int first = 0; first < parts.Length; first += perCall * partsPerBody)
         {
             var batch = parts.Slice(first, Math.Min(perCall * partsPerBody, parts.Length - first));
@@ -535,9 +568,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
                 LastDrawCalls++;
                 LastBodyDraws++;
                 LastTriangles += chunk.TriangleCount * count;
+                LastVertices += chunk.VertexCount * count;
             }
         }
-        EndMaterial();
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -572,7 +605,11 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, clearAir, lamps);
         }
 
-        if (!includeMoving) return;
+        if (!includeMoving)
+        {
+            EndMaterials();
+            return;
+        }
         // Moving renderers: culled one by one, then copies of one mesh and material drawn together,
         // and the parts of each body (a character) with the others of its look in one call.
         if (timed) Section(CullingSection);
@@ -621,6 +658,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             foreach (var world in g.Transforms) DrawMesh(g.Mesh, g.Material, world);
         }
         foreach (var g in bodies.Groups) DrawBodies(g.Mesh, g.Material, g.Transforms, bodies.PartsOf(g.Mesh));
+        EndMaterials();
     }
 
     void DrawBlended(CameraView view, int mask)
@@ -640,6 +678,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             Rlgl.SetBlendMode(r.SharedMaterial!.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
             DrawMesh(r.Mesh!, r.SharedMaterial, r.Transform.WorldMatrix);
         }
+        EndMaterials();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
@@ -661,6 +700,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         minimap?.Dispose();
         shader?.Dispose();
         cache.Dispose();
+        DrawValues.Reset();
         shader = null;
         if (instance == this) instance = null;
     }

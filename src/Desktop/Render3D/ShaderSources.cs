@@ -46,13 +46,24 @@ static class ShaderSources
     /// </summary>
     /// <remarks>
     /// The <paramref name="opaque"/> builds carry the eye depth in the tint's alpha, for the fog;
-    /// the other, for effects, holds the additive mode's grading.
+    /// the other, for effects, holds the additive mode's grading. The opaque builds take the values that are the same across a draw as vertex attributes
+    /// with a divisor (see DrawValues): software GL fetches those once for a
+    /// group of vertices, where it reads a uniform again for every vertex, component by
+    /// component. The effects build, drawn through raylib's batch, keeps them as uniforms.
     /// </remarks>
     public static string WorldVertex(bool instanced, bool pointLights = false, bool opaque = false) =>
         "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") +
-        (opaque ? EyeDepth(true) : "#define ADDITIVE_MODES\n") + WorldVertexBody;
+        (opaque ? EyeDepth(true) + DrawAttributes : "#define ADDITIVE_MODES\n") + WorldVertexBody;
 
     static string EyeDepth(bool on) => on ? "#define EYE_DEPTH\n" : "";
+
+    const string DrawAttributes = "#define DRAW_ATTRIBUTES\n";
+
+    /// <summary>
+    /// The attribute slots of the per-draw values (drawRay to drawSun, in order);
+    /// 0 to 3 are the mesh's own, 5 a body's part slot, 12 to 15 an instance's matrix.
+    /// </summary>
+    public static readonly int[] DrawValueSlots = [4, 6, 7, 8, 9, 10, 11];
 
     /// <summary>
     /// The body build: one merged mesh of many rigid parts, each vertex following its part's
@@ -60,7 +71,7 @@ static class ShaderSources
     /// The matrices are in a uniform array, <paramref name="boneVectors"/> rows long.
     /// </summary>
     public static string BodyVertex(int boneVectors, bool pointLights = false) =>
-        "#version 330\n#define SKINNED\n" + $"#define BONE_VECTORS {boneVectors}\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + EyeDepth(true) + WorldVertexBody;
+        "#version 330\n#define SKINNED\n" + $"#define BONE_VECTORS {boneVectors}\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + EyeDepth(true) + DrawAttributes + WorldVertexBody;
 
     public const string InstanceAttribute = "instanceTransform";
 
@@ -98,7 +109,7 @@ static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 12) in mat4 instanceTransform;
         #elif defined(SKINNED)
         in vec2 vertexTexCoord2;   // x: the part this vertex follows
         uniform int bodyParts;
@@ -107,20 +118,40 @@ static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
-        uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambSky;
         uniform vec3 ambGround;
+        #ifdef DRAW_ATTRIBUTES
+        // What the flats carry, ready made (see WorldShader.PushDrawValues), and the draw's own values.
+        layout(location = 4) in vec4 drawRay;
+        layout(location = 6) in vec4 drawFog;
+        layout(location = 7) in vec4 drawGrade;
+        layout(location = 8) in vec4 drawK;
+        layout(location = 9) in vec4 drawVig;    // the vignette's scale; mode; repeats per UV unit
+        layout(location = 10) in vec4 drawColor; // the material's colour, times the exposure
+        layout(location = 11) in vec4 drawSun;   // towards the sun; lit (1) or not (0)
+        #define TILE drawVig.w
+        #define LIT drawSun.w
+        #define TO_SUN drawSun.xyz
+        #define MATERIAL_TINT drawColor
+        #else
+        uniform vec3 sunDir;
         uniform vec4 tiling;       // repeats per UV unit, lit (1) or not (0), highlight knee, mode
         uniform vec4 colDiffuse;
         uniform vec4 fogParams;    // scale, offset (exponential fog: density, 0; all zero without fog)
         uniform vec4 pixelRay;     // the pixel's ray at eye depth 1 from its place in pixels: x, y scale, then offset
         uniform vec2 vignetteScale;
+        #define TILE tiling.x
+        #define LIT tiling.y
+        #define TO_SUN (-sunDir)
+        #define MATERIAL_TINT vec4(colDiffuse.rgb * grade.x, colDiffuse.a)
+        #endif
         #ifdef POINT_LIGHTS
         uniform vec4 lamp0, lamp1, lamp2, lamp3; // position, 1 / range
         uniform vec3 lampColor0, lampColor1, lampColor2, lampColor3;
         #endif
-        """ + "\n" + ViewUniforms + "\n" + WorldVaryings("out") + "\n" + """
+        #ifndef DRAW_ATTRIBUTES
+        """ + "\n" + ViewUniforms + "\n#endif\n" + WorldVaryings("out") + "\n" + """
         void main() {
         #if defined(INSTANCED) || defined(SKINNED)
         #ifdef SKINNED
@@ -141,11 +172,12 @@ static class ShaderSources
             vec4 wp = model * vec4(vertexPosition, 1.0);
             vec3 n = normalize(normalMatrix * vertexNormal);
             vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
-            vec3 light = tiling.y > 0.5 ? amb + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
+            vec3 light = LIT > 0.5 ? amb + sunColor * max(dot(n, TO_SUN), 0.0) : vec3(1.0);
             // The material's colour and the exposure are factors of every term, so they are applied here.
-            vec3 tint = vertexColor.rgb * colDiffuse.rgb * grade.x;
-            fragTint = vec4(tint * light, vertexColor.a * colDiffuse.a);
-            fragUv = vertexTexCoord * tiling.x;
+            vec4 material = MATERIAL_TINT;
+            vec3 tint = vertexColor.rgb * material.rgb;
+            fragTint = vec4(tint * light, vertexColor.a * material.a);
+            fragUv = vertexTexCoord * TILE;
         #if defined(INSTANCED) || defined(SKINNED)
             gl_Position = mvp * wp;
         #else
@@ -156,6 +188,13 @@ static class ShaderSources
         #else
             fragDepth = gl_Position.w;
         #endif
+        #ifdef DRAW_ATTRIBUTES
+            fragRay = drawRay;
+            fragFog = drawFog;
+            fragGrade = drawGrade;
+            fragK = drawK;
+            fragVig = vec4(drawVig.xyz, 0.0);
+        #else
             fragRay = pixelRay;
             fragFog = vec4(fogColorOn.rgb * grade.x, fogParams.x);
         #ifdef ADDITIVE_MODES
@@ -165,10 +204,11 @@ static class ShaderSources
         #endif
             fragK = vec4(tiling.z, grade.w, fogParams.y, grade.z);
             fragVig = vec4(vignetteScale, tiling.w, 0.0);
+        #endif
         #ifdef POINT_LIGHTS
             fragPos = wp.xyz;
             fragNormal = n;
-            fragColor = tint * tiling.y;
+            fragColor = tint * LIT;
             fragLamp0 = lamp0;
             fragLamp1 = lamp1;
             fragLamp2 = lamp2;
@@ -188,8 +228,12 @@ static class ShaderSources
     /// The clear-air build leaves fog out, for draws that lie wholly nearer than where the fog
     /// starts: the fog is most of the per-pixel arithmetic, and there it adds nothing.
     /// </remarks>
-    public static string WorldFragment(bool blended, bool pointLights = false, bool expFog = false, bool clearAir = false) =>
-        "#version 330\n" + (blended ? "#define BLENDED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") +
+    /// <remarks>
+    /// A build with lamps sums <paramref name="lamps"/> of them: a batch that fewer lamps reach
+    /// takes the build for its count (the lamps past it would add exactly nothing).
+    /// </remarks>
+    public static string WorldFragment(bool blended, bool pointLights = false, bool expFog = false, bool clearAir = false, int lamps = 4) =>
+        "#version 330\n" + (blended ? "#define BLENDED\n" : "") + (pointLights ? $"#define POINT_LIGHTS\n#define LAMPS {lamps}\n" : "") +
         (expFog ? "#define EXP_FOG\n" : "") + (clearAir ? "#define CLEAR_AIR\n" : "") + EyeDepth(!blended) + WorldFragmentBody;
 
     static readonly string WorldFragmentBody = WorldVaryings("in") + "\n" + """
@@ -238,8 +282,16 @@ static class ShaderSources
         #ifdef POINT_LIGHTS
             // Lamps past the frame's count are black; unlit kinds get no lamp light (fragColor is black).
             vec3 n = normalize(fragNormal);
-            vec3 extra = lampLight(fragLamp0, fragLampColor0, n) + lampLight(fragLamp1, fragLampColor1, n) +
-                lampLight(fragLamp2, fragLampColor2, n) + lampLight(fragLamp3, fragLampColor3, n);
+            vec3 extra = lampLight(fragLamp0, fragLampColor0, n);
+        #if LAMPS > 1
+            extra += lampLight(fragLamp1, fragLampColor1, n);
+        #endif
+        #if LAMPS > 2
+            extra += lampLight(fragLamp2, fragLampColor2, n);
+        #endif
+        #if LAMPS > 3
+            extra += lampLight(fragLamp3, fragLampColor3, n);
+        #endif
             c += tex.rgb * fragColor * extra;
         #endif
         #ifdef CLEAR_AIR

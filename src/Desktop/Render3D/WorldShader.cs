@@ -19,7 +19,18 @@ sealed class WorldShader : IDisposable
         public readonly Shader Shader;
         readonly Dictionary<string, int> locs = new();
 
-        public Program(string vs, string fs) => Shader = Raylib.LoadShaderFromMemory(vs, fs);
+        // The matrices it was last handed, and whether its texture unit is set.
+        public Matrix4x4 HeldModel, HeldMvp;
+        public bool HoldsMatrices, HoldsTextureUnit;
+
+        /// <summary>Takes the per-draw values as vertex attributes (see <see cref="PushDrawValues"/>), not as uniforms.</summary>
+        public readonly bool DrawAttributes;
+
+        public Program(string vs, string fs)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vs, fs);
+            DrawAttributes = vs.Contains("#define DRAW_ATTRIBUTES");
+        }
 
         public int Loc(string name)
         {
@@ -52,7 +63,9 @@ sealed class WorldShader : IDisposable
         }
     }
 
-    Program world = null!, worldLamps = null!, fx = null!, inst = null!, instLamps = null!, worldClear = null!, worldLampsClear = null!;
+    Program world = null!, fx = null!, inst = null!, instLamps = null!, worldClear = null!;
+    // By the count of lamps they sum (1 to 4; 0 unused).
+    readonly Program[] worldLamps = new Program[MaxPointLights + 1], worldLampsClear = new Program[MaxPointLights + 1];
     Program? body, bodyLamps;
     readonly Program sky;
     Program[] worlds = null!, all = null!;
@@ -72,14 +85,18 @@ sealed class WorldShader : IDisposable
     {
         this.expFog = expFog;
         world = new Program(ShaderSources.WorldVertex(false, opaque: true), ShaderSources.WorldFragment(false, expFog: expFog));
-        worldLamps = new Program(ShaderSources.WorldVertex(false, pointLights: true, opaque: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
         fx = new Program(ShaderSources.WorldVertex(false), ShaderSources.WorldFragment(true, expFog: expFog));
         inst = new Program(ShaderSources.WorldVertex(true, opaque: true), ShaderSources.WorldFragment(false, expFog: expFog));
         instLamps = new Program(ShaderSources.WorldVertex(true, pointLights: true, opaque: true), ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog));
         worldClear = new Program(ShaderSources.WorldVertex(false, opaque: true), ShaderSources.WorldFragment(false, clearAir: true));
-        worldLampsClear = new Program(ShaderSources.WorldVertex(false, pointLights: true, opaque: true), ShaderSources.WorldFragment(false, pointLights: true, clearAir: true));
-        worlds = [world, worldLamps, fx, inst, instLamps, worldClear, worldLampsClear];
-        all = [world, worldLamps, fx, sky, inst, instLamps, worldClear, worldLampsClear];
+        for (int count = 1; count <= MaxPointLights; count++)
+        {
+            var vs = ShaderSources.WorldVertex(false, pointLights: true, opaque: true);
+            worldLamps[count] = new Program(vs, ShaderSources.WorldFragment(false, pointLights: true, expFog: expFog, lamps: count));
+            worldLampsClear[count] = new Program(vs, ShaderSources.WorldFragment(false, pointLights: true, clearAir: true, lamps: count));
+        }
+        worlds = [world, fx, inst, instLamps, worldClear, .. worldLamps[1..], .. worldLampsClear[1..]];
+        all = [.. worlds, sky];
         current.Clear();
         // Bodies need room for at least a few characters' part matrices beside the other uniforms.
         int vectors = Math.Min(MaxBoneVectors, (Gl.MaxVertexUniformVectors() - 128) / 4 * 4);
@@ -143,8 +160,11 @@ sealed class WorldShader : IDisposable
 
     public bool CanDrawBodies => body != null;
 
-    /// <summary>Draws use the builds with point lights even when the frame has none (the warm-up builds them ahead).</summary>
-    public bool ForceLamps { get; set; }
+    /// <summary>
+    /// Above 0, draws use the builds with point lights even when the frame has none, plain ones the
+    /// build for this many lamps (the warm-up builds them ahead).
+    /// </summary>
+    public int ForceLamps { get; set; }
 
     /// <summary>First of the four attribute slots of the instance matrix; -1 when instancing is unavailable.</summary>
     public int InstanceAttribute { get; private set; }
@@ -202,6 +222,13 @@ sealed class WorldShader : IDisposable
         var (pixelRay, vignetteScale) = PixelRay(viewportPixels, tanHalf * view.Aspect, tanHalf);
         frameLights = n;
         lampsHeld.Clear();
+        exposure = MathF.Pow(2, profile.Exposure);
+        drawRay = pixelRay;
+        drawFog = new Vector4(new Vector3(fogColor.R, fogColor.G, fogColor.B) * exposure, fogParams.X);
+        drawTint = V(profile.Tint);
+        (contrast, saturation, vignette, fogOffset) = (profile.Contrast, profile.Saturation, profile.Vignette, fogParams.Y);
+        drawVignette = vignetteScale;
+        toSun = -dir;
 
         foreach (var p in all)
         {
@@ -259,6 +286,10 @@ sealed class WorldShader : IDisposable
             p.Set("gradeTint", Vector3.One, ShaderUniformDataType.Vec3);
             p.SetEach(LampColorNames, NoLampColors, ShaderUniformDataType.Vec3);
         }
+        exposure = 1;
+        drawFog = Vector4.Zero;
+        drawTint = Vector3.One;
+        (contrast, saturation, vignette, fogOffset) = (1, 1, 0, 0);
         ClearWithin = float.PositiveInfinity;
         frameLights = 0;
         lampsHeld.Clear();
@@ -270,7 +301,7 @@ sealed class WorldShader : IDisposable
     /// <summary>The body build for an opaque kind, with its mode and tiling set; then <see cref="SetBodyPose"/>.</summary>
     public Shader UseBody(ShaderKind kind, float tile)
     {
-        bool lamps = kind == ShaderKind.Lit && (frameLights > 0 || ForceLamps);
+        bool lamps = kind == ShaderKind.Lit && (frameLights > 0 || ForceLamps > 0);
         lastBody = lamps ? bodyLamps! : body!;
         return Prepare(lastBody, kind, tile);
     }
@@ -298,12 +329,13 @@ sealed class WorldShader : IDisposable
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
         int mask = instanced ? AllLamps : lampMask & AllLamps;
-        bool lamps = m == 0 && (mask != 0 || ForceLamps);
+        int count = ForceLamps > 0 ? Math.Min(ForceLamps, MaxPointLights) : System.Numerics.BitOperations.PopCount((uint)mask);
+        bool lamps = m == 0 && count > 0;
         var p = m >= 2 ? fx
             : instanced && CanInstance ? (lamps ? instLamps : inst)
-            : clearAir ? (lamps ? worldLampsClear : worldClear)
-            : lamps ? worldLamps : world;
-        if (lamps && !ForceLamps) HoldLamps(p, mask);
+            : clearAir ? (lamps ? worldLampsClear[count] : worldClear)
+            : lamps ? worldLamps[count] : world;
+        if (lamps && ForceLamps == 0) HoldLamps(p, mask);
         return Prepare(p, kind, tile);
     }
 
@@ -325,9 +357,67 @@ sealed class WorldShader : IDisposable
         lampsHeld[p] = mask;
     }
 
+    // The frame's share of the per-draw values (set by SetFrame and SetFlat).
+    float exposure = 1, contrast = 1, saturation = 1, vignette, fogOffset;
+    Vector4 drawRay, drawFog;
+    Vector3 drawTint = Vector3.One, toSun = Vector3.UnitY;
+    Vector2 drawVignette;
+    // The draw's: the program last prepared, its mode and tiling.
+    Program? active;
+    int activeMode;
+    float activeTile;
+
+    /// <summary>
+    /// Hands the program last prepared its per-draw values with the material's colour, for the
+    /// builds that take them as vertex attributes (see <see cref="DrawValues"/>); the others
+    /// take the colour as the uniform raylib names.
+    /// </summary>
+    public void PushDrawValues(Vector4 colour)
+    {
+        if (active is not { DrawAttributes: true }) return;
+        bool lit = activeMode == 0;
+        var v = drawValues;
+        v[0] = drawRay;
+        v[1] = drawFog;
+        v[2] = new Vector4(drawTint, contrast);
+        // Only lit surfaces get the highlight shoulder; the others' knee is out of reach.
+        v[3] = new Vector4(lit ? 0.8f : 1e30f, vignette, fogOffset, saturation);
+        v[4] = new Vector4(drawVignette, activeMode, activeTile);
+        v[5] = new Vector4(new Vector3(colour.X, colour.Y, colour.Z) * exposure, colour.W);
+        v[6] = new Vector4(toSun, lit ? 1 : 0);
+        DrawValues.Set(v);
+    }
+
+    readonly Vector4[] drawValues = new Vector4[DrawValues.Count];
+
+    /// <summary>
+    /// Whether the program last prepared must be handed these matrices (it holds others). Only
+    /// the builds with per-draw attributes are tracked: the effects program is also set elsewhere.
+    /// </summary>
+    public bool NeedsMatrices(in Matrix4x4 model, in Matrix4x4 mvp)
+    {
+        if (active is not { DrawAttributes: true } p) return true;
+        if (p.HoldsMatrices && p.HeldModel == model && p.HeldMvp == mvp) return false;
+        (p.HoldsMatrices, p.HeldModel, p.HeldMvp) = (true, model, mvp);
+        return true;
+    }
+
+    /// <summary>Whether the program last prepared still needs its texture unit set (always the first).</summary>
+    public bool NeedsTextureUnit()
+    {
+        if (active is not { DrawAttributes: true } p) return true;
+        if (p.HoldsTextureUnit) return false;
+        p.HoldsTextureUnit = true;
+        return true;
+    }
+
     Shader Prepare(Program p, ShaderKind kind, float tile)
     {
         int m = kind switch { ShaderKind.Lit => 0, ShaderKind.Unlit => 1, ShaderKind.AlphaBlended => 2, _ => 3 };
+        active = p;
+        activeMode = m;
+        activeTile = tile;
+        if (p.DrawAttributes) return p.Shader;
         // Only lit surfaces get the highlight shoulder; the others' knee is out of reach.
         var t = new Vector4(tile, m == 0 ? 1 : 0, m == 0 ? 0.8f : 1e30f, m);
         if (!current.TryGetValue(p, out var c) || c.mode != m || c.tiling != t)
