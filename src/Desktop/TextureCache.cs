@@ -30,7 +30,15 @@ public sealed unsafe class TextureCache : IDisposable
         public int Version;
     }
 
+    sealed class Shaped
+    {
+        public required WeakReference<EngineTexture> Source;
+        public int Version;
+        public PictureShape Shape;
+    }
+
     readonly Dictionary<int, Entry> entries = new();
+    readonly Dictionary<int, Shaped> shapes = new();
     readonly Dictionary<int, Slot> slots = new();
     readonly PicturePage page = new();
     Texture2D pageGpu;
@@ -76,6 +84,22 @@ public sealed unsafe class TextureCache : IDisposable
             Write(texture, slot);
         }
         return (pageGpu, new Vector2(slot.X, slot.Y));
+    }
+
+    /// <summary>The part of a picture that shows when blended, found again when its pixels change.</summary>
+    public PictureShape ShapeOf(EngineTexture texture)
+    {
+        if (!shapes.TryGetValue(texture.Id, out var s))
+        {
+            s = new Shaped { Source = new(texture), Version = texture.Version, Shape = PictureShape.Of(texture) };
+            shapes[texture.Id] = s;
+        }
+        else if (s.Version != texture.Version)
+        {
+            s.Version = texture.Version;
+            s.Shape = PictureShape.Of(texture);
+        }
+        return s.Shape;
     }
 
     /// <summary>The shared page's GPU texture (made on first use): raylib's shapes sample its white corner.</summary>
@@ -142,6 +166,8 @@ public sealed unsafe class TextureCache : IDisposable
         }
         foreach (var (id, s) in slots.ToArray())
             if (!s.Source.TryGetTarget(out _)) slots.Remove(id);
+        foreach (var (id, s) in shapes.ToArray())
+            if (!s.Source.TryGetTarget(out _)) shapes.Remove(id);
     }
 
     public void Dispose()
@@ -149,6 +175,7 @@ public sealed unsafe class TextureCache : IDisposable
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
         entries.Clear();
         slots.Clear();
+        shapes.Clear();
         if (pageGpu.Id == 0) return;
         Raylib.SetShapesTexture(default, default);
         Raylib.UnloadTexture(pageGpu);

@@ -122,6 +122,62 @@ public class OverlayWindowTests : GameTest
         Assert.Equal((200, 100, 50), ToInts(png.At(250, 550)));     // a plain quad stays its flat colour
     }
 
+    sealed class Layers : Behaviour
+    {
+        readonly Texture2D red = Solid(Color.Red, "red"), blue = Solid(Color.Blue, "blue");
+
+        static Texture2D Solid(Color c, string name)
+        {
+            var t = new Texture2D(8, 8, name);
+            for (int y = 0; y < 8; y++)
+                for (int x = 0; x < 8; x++) t.SetPixel(x, y, c);
+            t.Apply();
+            return t;
+        }
+
+        protected override void OnLateUpdate()
+        {
+            var o = Screen.Overlay;
+            o.Rect(new RectF(0, 0, Screen.Width, Screen.Height), Ground);
+            // A label on a picture, and a picture over the label's right half: font and page alternate,
+            // and the order must hold across them.
+            o.Image(red, new RectF(100, 100, 400, 200), Color.White);
+            o.Text("MMMM", new Vector2(120, 120), 120, Color.White);
+            o.Image(blue, new RectF(300, 100, 200, 200), Color.White);
+            // Turned text, and a picture under its sweep drawn after it.
+            o.Text("MMMM", new Vector2(700, 150), 80, Color.White, rotation: 90);
+            o.Image(blue, new RectF(560, 300, 140, 100), Color.FromBytes(255, 255, 255, 255));
+            // Thick lines, with a label over one.
+            o.Line(new Vector2(800, 500), new Vector2(1200, 500), Color.Green, 40);
+            o.Text("MMMM", new Vector2(820, 450), 80, Color.White);
+            o.Line(new Vector2(1000, 420), new Vector2(1000, 600), Color.FromBytes(200, 100, 50), 30);
+        }
+    }
+
+    [Fact]
+    public void Layers_stay_in_the_list_s_order_across_textures()
+    {
+        var png = Shoot<Layers>(frames: 2);
+        int Light(int x0, int y0, int w, int h)
+        {
+            int n = 0;
+            for (int y = y0; y < y0 + h; y++)
+                for (int x = x0; x < x0 + w; x++)
+                    if (PngImage.Luma(png.At(x, y)) > 0.8f) n++;
+            return n;
+        }
+        Assert.True(Light(100, 100, 200, 200) > 2000, "the label on the red picture is missing");
+        Assert.Equal(0, Light(300, 100, 200, 200));     // the blue picture covers the label's right half
+        Assert.True(Light(560, 150, 140, 150) > 1000, "the turned label is missing");
+        Assert.Equal(0, Light(560, 300, 140, 100));     // the picture drawn after it covers its end
+        Assert.Equal((0, 0, 255), ToInts(png.At(600, 350)));
+        Assert.True(Light(820, 480, 170, 20) > 200, "the label on the green line is missing");
+        Assert.Equal((200, 100, 50), ToInts(png.At(1000, 500)));   // the last line over the label and the first line
+        Assert.Equal((0, 255, 0), ToInts(png.At(1150, 500)));
+        Assert.Equal((30, 30, 30), ToInts(png.At(1150, 525)));     // a 40-pixel line ends 20 pixels from its axis
+        Assert.Equal((0, 255, 0), ToInts(png.At(1150, 518)));
+    }
+
     /// <summary>Runs a scene of one probe in a real window and returns its last frame.</summary>
     static PngImage Shoot<T>(int frames) where T : Behaviour, new()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine;
 using Raylib_cs;
 
@@ -144,9 +145,6 @@ public sealed unsafe class FontAtlas : IDisposable
     public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color tint, float rotation)
     {
         if (string.IsNullOrEmpty(text) || size <= 0 || font.GlyphCount == 0) return;
-        float scale = size / font.BaseSize;
-        float lineHeight = size * FontMetrics.LineFactor;
-        float pad = font.GlyphPadding;
         bool turned = rotation != 0;
         Vector2 origin = topLeft;
         if (turned)
@@ -156,24 +154,74 @@ public sealed unsafe class FontAtlas : IDisposable
             Rlgl.Rotatef(rotation, 0, 0, 1);
             origin = Vector2.Zero;
         }
-        float x = 0, y = (lineHeight - size) / 2;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            int cp = rune.Value;
-            if (cp == '\n') { x = 0; y += lineHeight; continue; }
-            int i = IndexOf(cp);
-            var glyph = font.Glyphs[i];
-            var rec = font.Recs[i];
-            if (cp != ' ' && cp != '\t' && rec.Width > 0)
-            {
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(origin.X + x + (glyph.OffsetX - pad) * scale, origin.Y + y + (glyph.OffsetY - pad) * scale,
-                    src.Width * scale, src.Height * scale);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
-            }
-            x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
-        }
+        var glyphs = new Glyphs(this, text, size, origin);
+        while (glyphs.Next(out var src, out var dst)) Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
         if (turned) Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// The screen box every pixel of <see cref="Draw"/>'s glyphs falls in (the turn's whole sweep
+    /// when turned); empty when it would draw nothing.
+    /// </summary>
+    public RectF Bounds(string text, Vector2 topLeft, float size, float rotation)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0 || font.GlyphCount == 0) return default;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        bool turned = rotation != 0;
+        var glyphs = new Glyphs(this, text, size, turned ? Vector2.Zero : topLeft);
+        while (glyphs.Next(out _, out var dst))
+        {
+            x0 = MathF.Min(x0, dst.X); y0 = MathF.Min(y0, dst.Y);
+            x1 = MathF.Max(x1, dst.X + dst.Width); y1 = MathF.Max(y1, dst.Y + dst.Height);
+        }
+        if (x0 > x1) return default;
+        if (!turned) return new RectF(x0, y0, x1 - x0, y1 - y0);
+        // Turned about the top-left corner: within the circle through the farthest corner of the box.
+        float r = MathF.Sqrt(MathF.Max(x0 * x0, x1 * x1) + MathF.Max(y0 * y0, y1 * y1));
+        return new RectF(topLeft.X - r, topLeft.Y - r, 2 * r, 2 * r);
+    }
+
+    /// <summary>Walks a text's glyph quads: where each is sampled in the atlas and where it is drawn, from the line box's corner.</summary>
+    ref struct Glyphs
+    {
+        readonly FontAtlas atlas;
+        StringRuneEnumerator runes;
+        readonly Vector2 origin;
+        readonly float scale, lineHeight, pad;
+        float x, y;
+
+        public Glyphs(FontAtlas atlas, string text, float size, Vector2 origin)
+        {
+            this.atlas = atlas;
+            this.origin = origin;
+            runes = text.EnumerateRunes();
+            scale = size / atlas.font.BaseSize;
+            lineHeight = size * FontMetrics.LineFactor;
+            pad = atlas.font.GlyphPadding;
+            y = (lineHeight - size) / 2;
+        }
+
+        public bool Next(out Rectangle src, out Rectangle dst)
+        {
+            var font = atlas.font;
+            while (runes.MoveNext())
+            {
+                int cp = runes.Current.Value;
+                if (cp == '\n') { x = 0; y += lineHeight; continue; }
+                int i = atlas.IndexOf(cp);
+                var glyph = font.Glyphs[i];
+                var rec = font.Recs[i];
+                float at = x;
+                x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
+                if (cp == ' ' || cp == '\t' || rec.Width <= 0) continue;
+                src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                dst = new Rectangle(origin.X + at + (glyph.OffsetX - pad) * scale, origin.Y + y + (glyph.OffsetY - pad) * scale,
+                    src.Width * scale, src.Height * scale);
+                return true;
+            }
+            src = dst = default;
+            return false;
+        }
     }
 
     public void Dispose()

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Ui;
-using Kits.Tween;
 
 namespace Game;
 
@@ -35,30 +33,45 @@ public class FlyText : Behaviour
         Entity.SetActive(true);
     }
 
+    // Game seconds since shown, and the drift's ends; animated here rather than by tweens, so a
+    // hit allocates nothing.
+    float age = -1;
+    Vector3 from, to;
+
     protected override void OnEnabled()
     {
         flyTextCtrl?.flyTextsList.Remove(this);
         var t = Transform;
         t.LocalScale = Vector3.Zero;
-        Tw.Scale(t, 1f, PopTime);
-        var drift = new Vector3(Side(), Side(), 0);
-        Tw.LocalMove(t, t.LocalPosition + drift, PopTime).OnComplete(() =>
+        from = t.LocalPosition;
+        to = from + new Vector3(Side(), Side(), 0);
+        age = 0;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (age < 0) return;
+        age += Time.Delta;
+        var t = Transform;
+        if (age < PopTime)
         {
-            if (IsActiveAndEnabled) StartRoutine(Vanish());
-        });
+            // Eased out: fast at first, settling at the end.
+            float p = age / PopTime, eased = 1 - (1 - p) * (1 - p);
+            t.LocalScale = new Vector3(eased);
+            t.LocalPosition = Vector3.Lerp(from, to, eased);
+            return;
+        }
+        t.LocalScale = Vector3.One;
+        t.LocalPosition = to;
+        if (age >= PopTime + StayTime) Entity.SetActive(false);
     }
 
     // 30 to 79 units, left or right (or down or up) with equal chance.
     static int Side() => Rand.Range(0, 2) == 0 ? Rand.Range(-80, -30) : Rand.Range(30, 80);
 
-    IEnumerator Vanish()
-    {
-        yield return Wait.Seconds(StayTime);
-        Entity.SetActive(false);
-    }
-
     protected override void OnDisabled()
     {
+        age = -1;
         Transform.LocalPosition = Vector3.Zero;
         if (flyTextCtrl.IsAlive() && !flyTextCtrl!.flyTextsList.Contains(this)) flyTextCtrl.flyTextsList.Add(this);
     }

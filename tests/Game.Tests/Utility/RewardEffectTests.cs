@@ -46,6 +46,27 @@ public class RewardEffectTests : GameTest
     }
 
     [Fact]
+    public void Once_its_text_is_laid_out_a_reused_label_pops_and_drifts_without_allocating()
+    {
+        var ctrl = Labels();
+        ctrl.ShowFlyText("30", Color.Red);
+        RunFor(1f);
+        // What the rest of the frame makes, if anything, is not the label's.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        RunFor(0.7f);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+        ctrl.ShowFlyText("30", Color.Red);
+        Step(2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        RunFor(0.7f);
+        Assert.Equal(idle, GC.GetAllocatedBytesForCurrentThread() - before);
+        var label = ctrl.GetComponentInChildren<FlyText>(includeInactive: true)!;
+        Assert.True(label.Entity.ActiveSelf);
+        RunFor(0.2f);
+        Assert.False(label.Entity.ActiveSelf);
+    }
+
+    [Fact]
     public void A_label_copied_from_an_inactive_template_shows_its_text_and_colour_the_first_time()
     {
         var ctrl = Labels(inactiveTemplate: true);
