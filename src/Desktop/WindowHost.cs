@@ -128,7 +128,12 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
         // A frame timed stage by stage is shown at once, so its swap is timed with it.
         bool holdBack = timing.HoldBack && Frames.Stages?.Timed != true;
         bool? saved = DrawFrame(box, screenshotPath, intoWindow: timing.HoldBack);
-        if (holdBack) pendingSwap = true;
+        if (holdBack)
+        {
+            // Rasterised during the next frame's logic, so its swap finds it (nearly) done.
+            Render3D.Gl.Flush();
+            pendingSwap = true;
+        }
         else Raylib.SwapScreenBuffer();
         Frames.Stages?.End();
         Pace();
@@ -194,6 +199,10 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
             try { pass.Draw(w, h); }
             catch (Exception e) { Report(pass, e); }
         }
+        // The world is rasterised while the display is drawn. Left in one scene with the
+        // display, it made the next frame's first character draws wait 1 to 3 ms for the driver.
+        Rlgl.DrawRenderBatchActive();
+        Render3D.Gl.Flush();
         stages?.Overlay();
         overlay.Draw(Screen.Overlay, w, h);
         stages?.Swap(overlay.Last);

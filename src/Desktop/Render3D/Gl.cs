@@ -22,6 +22,12 @@ static class Gl
     /// <summary>Waits until the rasteriser has drawn everything submitted (benchmarks time it apart).</summary>
     public static void Finish() => glFinish();
 
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    static extern void glFlush();
+
+    /// <summary>Hands what is submitted to the rasteriser without waiting for it.</summary>
+    public static void Flush() => glFlush();
+
     const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Nearest = 0x2600;
 
     [DllImport("libGL.so.1", EntryPoint = "glBindFramebuffer")]

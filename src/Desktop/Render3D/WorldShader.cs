@@ -18,6 +18,9 @@ sealed class WorldShader : IDisposable
     {
         public readonly Shader Shader;
         readonly Dictionary<string, int> locs = new();
+        // What the per-view uniforms were last set to: most stay the same from frame to frame, and
+        // each set costs software GL a program switch and a re-validation.
+        readonly Dictionary<int, Vector4> kept = new();
 
         // The matrices it was last handed, and whether its texture unit is set.
         public Matrix4x4 HeldModel, HeldMvp;
@@ -44,6 +47,21 @@ sealed class WorldShader : IDisposable
             if (l >= 0) Raylib.SetShaderValue(Shader, l, value, type);
         }
 
+        /// <summary>
+        /// As <see cref="Set"/>, skipped when the uniform already holds the value; only for the
+        /// per-view uniforms, which nothing sets by another way.
+        /// </summary>
+        public unsafe void SetKept<T>(string name, T value, ShaderUniformDataType type) where T : unmanaged
+        {
+            int l = Loc(name);
+            if (l < 0) return;
+            var bits = default(Vector4);
+            *(T*)&bits = value;
+            if (kept.TryGetValue(l, out var held) && held.Equals(bits)) return;
+            kept[l] = bits;
+            Raylib.SetShaderValue(Shader, l, value, type);
+        }
+
         public void SetArray<T>(string name, T[] values, ShaderUniformDataType type) where T : unmanaged
         {
             int l = Loc(name);
@@ -53,7 +71,7 @@ sealed class WorldShader : IDisposable
         /// <summary>One value to each of the named uniforms (the programs use no uniform arrays: see the shader sources).</summary>
         public void SetEach<T>(string[] names, ReadOnlySpan<T> values, ShaderUniformDataType type) where T : unmanaged
         {
-            for (int i = 0; i < names.Length; i++) Set(names[i], values[i], type);
+            for (int i = 0; i < names.Length; i++) SetKept(names[i], values[i], type);
         }
 
         public void SetMatrix(string name, Matrix4x4 m)
@@ -235,28 +253,28 @@ sealed class WorldShader : IDisposable
 
         foreach (var p in all)
         {
-            p.Set("sunDir", dir, ShaderUniformDataType.Vec3);
-            p.Set("sunColor", sc, ShaderUniformDataType.Vec3);
-            p.Set("fogColorOn", new Vector4(fogColor.R, fogColor.G, fogColor.B, fog ? 1 : 0), ShaderUniformDataType.Vec4);
-            p.Set("fogParams", fogParams, ShaderUniformDataType.Vec4);
-            p.Set("grade", new Vector4(MathF.Pow(2, profile.Exposure), profile.Contrast, profile.Saturation, profile.Vignette), ShaderUniformDataType.Vec4);
-            p.Set("gradeTint", V(profile.Tint), ShaderUniformDataType.Vec3);
+            p.SetKept("sunDir", dir, ShaderUniformDataType.Vec3);
+            p.SetKept("sunColor", sc, ShaderUniformDataType.Vec3);
+            p.SetKept("fogColorOn", new Vector4(fogColor.R, fogColor.G, fogColor.B, fog ? 1 : 0), ShaderUniformDataType.Vec4);
+            p.SetKept("fogParams", fogParams, ShaderUniformDataType.Vec4);
+            p.SetKept("grade", new Vector4(MathF.Pow(2, profile.Exposure), profile.Contrast, profile.Saturation, profile.Vignette), ShaderUniformDataType.Vec4);
+            p.SetKept("gradeTint", V(profile.Tint), ShaderUniformDataType.Vec3);
         }
         foreach (var p in worlds)
         {
-            p.Set("ambSky", V(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);
-            p.Set("ambGround", V(RenderSettings.AmbientGround), ShaderUniformDataType.Vec3);
-            p.Set("pixelRay", pixelRay, ShaderUniformDataType.Vec4);
-            p.Set("vignetteScale", vignetteScale, ShaderUniformDataType.Vec2);
+            p.SetKept("ambSky", V(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);
+            p.SetKept("ambGround", V(RenderSettings.AmbientGround), ShaderUniformDataType.Vec3);
+            p.SetKept("pixelRay", pixelRay, ShaderUniformDataType.Vec4);
+            p.SetKept("vignetteScale", vignetteScale, ShaderUniformDataType.Vec2);
             p.SetEach(LampNames, pr, ShaderUniformDataType.Vec4);
             p.SetEach(LampColorNames, pc, ShaderUniformDataType.Vec3);
         }
-        sky.Set("camForward", view.Forward, ShaderUniformDataType.Vec3);
-        sky.Set("camRight", view.Right * tanHalf * view.Aspect, ShaderUniformDataType.Vec3);
-        sky.Set("camUp", view.Up * tanHalf, ShaderUniformDataType.Vec3);
-        sky.Set("skyTop", V(RenderSettings.SkyTop), ShaderUniformDataType.Vec3);
-        sky.Set("skyHorizon", V(RenderSettings.SkyHorizon), ShaderUniformDataType.Vec3);
-        sky.Set("skyBottom", V(RenderSettings.SkyBottom), ShaderUniformDataType.Vec3);
+        sky.SetKept("camForward", view.Forward, ShaderUniformDataType.Vec3);
+        sky.SetKept("camRight", view.Right * tanHalf * view.Aspect, ShaderUniformDataType.Vec3);
+        sky.SetKept("camUp", view.Up * tanHalf, ShaderUniformDataType.Vec3);
+        sky.SetKept("skyTop", V(RenderSettings.SkyTop), ShaderUniformDataType.Vec3);
+        sky.SetKept("skyHorizon", V(RenderSettings.SkyHorizon), ShaderUniformDataType.Vec3);
+        sky.SetKept("skyBottom", V(RenderSettings.SkyBottom), ShaderUniformDataType.Vec3);
         current.Clear();
     }
 
@@ -283,10 +301,10 @@ sealed class WorldShader : IDisposable
     {
         foreach (var p in worlds)
         {
-            p.Set("fogColorOn", Vector4.Zero, ShaderUniformDataType.Vec4);
-            p.Set("fogParams", Vector4.Zero, ShaderUniformDataType.Vec4);
-            p.Set("grade", new Vector4(1, 1, 1, 0), ShaderUniformDataType.Vec4);
-            p.Set("gradeTint", Vector3.One, ShaderUniformDataType.Vec3);
+            p.SetKept("fogColorOn", Vector4.Zero, ShaderUniformDataType.Vec4);
+            p.SetKept("fogParams", Vector4.Zero, ShaderUniformDataType.Vec4);
+            p.SetKept("grade", new Vector4(1, 1, 1, 0), ShaderUniformDataType.Vec4);
+            p.SetKept("gradeTint", Vector3.One, ShaderUniformDataType.Vec3);
             p.SetEach(LampColorNames, NoLampColors, ShaderUniformDataType.Vec3);
         }
         exposure = 1;
