@@ -293,6 +293,14 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
         {
             double median = sorted[sorted.Length / 2] * 1000, p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))] * 1000;
             to.WriteLine(string.Create(ci, $"Bench {level}: simulation {median:0.000} ms a frame median, {p99:0.000} ms 99th percentile, {sorted[^1] * 1000:0.0} ms worst"));
+            // The step's cost over the level: the first seconds show the compiler's tiers and the spawn.
+            var bins = new List<string>();
+            for (int at = 0; at < samples.Count; at += 120)
+            {
+                var bin = samples.Skip(at).Take(120).Order().ToArray();
+                bins.Add((bin[bin.Length / 2] * 1000).ToString("0.00", ci));
+            }
+            to.WriteLine($"Bench {level}: median by 2 s: " + string.Join(" ", bins));
         }
         else
         {

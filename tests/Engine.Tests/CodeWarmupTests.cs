@@ -65,4 +65,18 @@ public class CodeWarmupTests
     {
         Assert.Equal(0, CodeWarmup.Prepare([typeof(Candidate)], [], () => true));
     }
+
+    [Fact]
+    public void Several_threads_share_the_walk_without_taking_a_type_twice_or_missing_one()
+    {
+        // Not this assembly: the fixture above must stay uncompiled for the first test.
+        var assemblies = new[] { typeof(CodeWarmup).Assembly };
+
+        int alone = CodeWarmup.PrepareOnThreads(assemblies, 1, () => false);
+        int shared = CodeWarmup.PrepareOnThreads(assemblies, 4, () => false);
+
+        Assert.True(alone > 1000, $"only {alone} methods compiled");
+        Assert.Equal(alone, shared);
+        Assert.Equal(0, CodeWarmup.PrepareOnThreads(assemblies, 4, () => true));
+    }
 }

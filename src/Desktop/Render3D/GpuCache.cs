@@ -157,21 +157,22 @@ sealed class GpuCache : IDisposable
     static unsafe Texture2D UploadTexture(ETexture tex)
     {
         Texture2D t;
-        fixed (byte* p = tex.Pixels)
+        bool pow2 = (tex.Width & (tex.Width - 1)) == 0 && (tex.Height & (tex.Height - 1)) == 0;
+        // Mip levels keep small far copies (bullet holes, smoke) from sparkling as well as tiled floors.
+        int levels = 1;
+        var pixels = pow2 ? MipChain.Build(tex.Pixels, tex.Width, tex.Height, out levels) : tex.Pixels;
+        fixed (byte* p = pixels)
         {
             var img = new Image
             {
                 Data = p,
                 Width = tex.Width,
                 Height = tex.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             t = Raylib.LoadTextureFromImage(img);
         }
-        bool pow2 = (tex.Width & (tex.Width - 1)) == 0 && (tex.Height & (tex.Height - 1)) == 0;
-        // Mip levels keep small far copies (bullet holes, smoke) from sparkling as well as tiled floors.
-        if (pow2) Raylib.GenTextureMipmaps(ref t);
         // Bilinear within the nearest mip level: trilinear costs software GL a second fetch per pixel.
         Raylib.SetTextureFilter(t, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(t, tex.Repeat && pow2 ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -25,14 +25,17 @@ public static class CodeWarmup
     /// <summary>Why the walk stopped early, if it did (read on the main thread, which logs).</summary>
     public static string? Failure { get; private set; }
 
-    /// <summary>Starts the walk over the assemblies, in the order given (the ones a fight needs first). Once per process.</summary>
+    /// <summary>
+    /// Starts the walk over the assemblies, in the order given (the ones a fight needs first), on a
+    /// few threads so it ends before a level starts even with loops compiled optimised. Once per process.
+    /// </summary>
     public static void Start(params Assembly[] assemblies)
     {
         if (thread != null) return;
         thread = new Thread(() =>
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            try { Prepare(assemblies, () => stop); }
+            try { PrepareOnThreads(assemblies, Workers, () => stop); }
             catch (Exception e) { Failure = e.GetType().Name + ": " + e.Message; }
             Took = clock.Elapsed;
             finished = true;
@@ -40,28 +43,55 @@ public static class CodeWarmup
         thread.Start();
     }
 
+    // A quarter of the cores: the menus and the load keep the rest.
+    static int Workers => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
+    /// <summary>
+    /// Compiles every method with a body in the assemblies' types, and each generic method once
+    /// over reference types (the code all reference types share), on several threads, each taking
+    /// the next type in the assemblies' order. Returns the methods compiled; one the runtime
+    /// refuses is skipped: it compiles at its first call, as it would have.
+    /// </summary>
+    internal static int PrepareOnThreads(IEnumerable<Assembly> assemblies, int workers, Func<bool> stopped)
+    {
+        var work = new List<(Type Type, Type[] Candidates)>();
+        foreach (var assembly in assemblies)
+        {
+            var types = TypesOf(assembly);
+            foreach (var t in types) work.Add((t, types));
+        }
+        int next = -1, count = 0;
+        var bases = new HashSet<Type>();
+        void Walk()
+        {
+            for (int i = Interlocked.Increment(ref next); i < work.Count && !stopped(); i = Interlocked.Increment(ref next))
+            {
+                var (type, candidates) = work[i];
+                int n = PrepareWithBases(type, candidates, bases, stopped);
+                Interlocked.Add(ref count, n);
+            }
+        }
+        var helpers = new Thread[Math.Max(0, workers - 1)];
+        for (int i = 0; i < helpers.Length; i++)
+        {
+            helpers[i] = new Thread(() =>
+            {
+                // A helper's fault only ends its share of the walk; the others go on.
+                try { Walk(); }
+                catch (Exception e) { Failure ??= e.GetType().Name + ": " + e.Message; }
+            }) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal };
+            helpers[i].Start();
+        }
+        Walk();
+        foreach (var h in helpers) h.Join();
+        return count;
+    }
+
     /// <summary>Stops the walk at its next method.</summary>
     public static void Stop() => stop = true;
 
     /// <summary>Waits for the walk to end, up to a time; true when it has (or never started).</summary>
     public static bool Wait(TimeSpan timeout) => thread == null || thread.Join(timeout);
-
-    /// <summary>
-    /// Compiles every method with a body in the assemblies' types, and each generic method once
-    /// over reference types (the code all reference types share). Returns the methods compiled;
-    /// one the runtime refuses is skipped: it compiles at its first call, as it would have.
-    /// </summary>
-    public static int Prepare(IEnumerable<Assembly> assemblies, Func<bool> stopped)
-    {
-        int count = 0;
-        foreach (var assembly in assemblies)
-        {
-            if (stopped()) break;
-            var types = TypesOf(assembly);
-            count += Prepare(types, types, stopped);
-        }
-        return count;
-    }
 
     /// <summary>The walk over some types; generic methods take their arguments from <paramref name="candidates"/>.</summary>
     internal static int Prepare(IEnumerable<Type> types, Type[] candidates, Func<bool> stopped)
@@ -71,11 +101,21 @@ public static class CodeWarmup
         foreach (var type in types)
         {
             if (stopped()) break;
-            if (type.ContainsGenericParameters) continue;
-            count += PrepareType(type, candidates, stopped);
-            // A closed generic base (a shared variable of a number) has code of its own.
-            for (var b = type.BaseType; b != null && b.IsConstructedGenericType; b = b.BaseType)
-                if (bases.Add(b)) count += PrepareType(b, candidates, stopped);
+            count += PrepareWithBases(type, candidates, bases, stopped);
+        }
+        return count;
+    }
+
+    static int PrepareWithBases(Type type, Type[] candidates, HashSet<Type> bases, Func<bool> stopped)
+    {
+        if (type.ContainsGenericParameters) return 0;
+        int count = PrepareType(type, candidates, stopped);
+        // A closed generic base (a shared variable of a number) has code of its own.
+        for (var b = type.BaseType; b != null && b.IsConstructedGenericType; b = b.BaseType)
+        {
+            bool first;
+            lock (bases) first = bases.Add(b);
+            if (first) count += PrepareType(b, candidates, stopped);
         }
         return count;
     }

@@ -1,0 +1,57 @@
+namespace Desktop.Render3D;
+
+/// <summary>
+/// A picture's mip levels made on the CPU, to upload with the picture. The GL's own generation
+/// draws into the texture, and software GL then treats a texture made that way during play as
+/// still being drawn into: every later draw that samples it waits for the rasteriser to finish
+/// the frame so far (a zombie's skin cost 2 to 3 ms a frame that way).
+/// </summary>
+static class MipChain
+{
+    /// <summary>Bytes of RGBA8 levels from w x h down to 1 x 1, each halving the last.</summary>
+    public static int Size(int w, int h, out int levels)
+    {
+        int bytes = 0;
+        levels = 0;
+        while (true)
+        {
+            bytes += w * h * 4;
+            levels++;
+            if (w == 1 && h == 1) return bytes;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+    }
+
+    /// <summary>
+    /// Level 0 and every level below it, packed one after another as raylib uploads them; each
+    /// texel is the rounded mean of the two or four above it, as the GL's own generation gives.
+    /// </summary>
+    public static byte[] Build(ReadOnlySpan<byte> rgba, int w, int h, out int levels)
+    {
+        var chain = new byte[Size(w, h, out levels)];
+        rgba[..(w * h * 4)].CopyTo(chain);
+        int from = 0, to = w * h * 4;
+        while (w > 1 || h > 1)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            // A side already at 1 texel averages along the other side only.
+            int dx = w > 1 ? 1 : 0, dy = h > 1 ? 1 : 0, n = (1 + dx) * (1 + dy);
+            for (int y = 0; y < nh; y++)
+                for (int x = 0; x < nw; x++)
+                    for (int k = 0; k < 4; k++)
+                    {
+                        int sum = 0;
+                        for (int j = 0; j <= dy; j++)
+                            for (int i = 0; i <= dx; i++)
+                                sum += chain[from + (((y << dy) + j) * w + (x << dx) + i) * 4 + k];
+                        chain[to + (y * nw + x) * 4 + k] = (byte)((sum + n / 2) / n);
+                    }
+            from = to;
+            to += nw * nh * 4;
+            w = nw;
+            h = nh;
+        }
+        return chain;
+    }
+}
