@@ -606,7 +606,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         }
 
         // Software GL rasterises only what is flushed: the static world is drawn while the moving
-        // bodies are submitted (it also spared the first character draws a 1 to 3 ms wait).
+        // bodies are submitted.
         if (timed) Gl.Flush();
         if (!includeMoving)
         {
