@@ -123,6 +123,8 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
     }
 
     readonly List<double> samples = new(16384);
+    // The window's frames that were not timed by stage: the frame a player gets.
+    readonly List<double> untimed = new(16384);
     double startAt = -1, endAt = -1;
     int gen2AtStart, gen2, gen2Seen;
     long bytesAtStart, autoplayBytesAtStart, allocated, autoplayAllocated;
@@ -163,6 +165,7 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
             return;
         }
         samples.Add(headless ? stepSeconds : frameSeconds);
+        if (!headless && !timingStages) untimed.Add(frameSeconds);
         // The compiler's share of a slow frame tells a first-time cost from the frame's own work.
         var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         long jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
@@ -244,6 +247,16 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
         if (Measuring) stages!.EndPhases();
     }
 
+    static (double fps, double low, double worst) FrameRates(List<double> frames)
+    {
+        var sorted = frames.ToArray();
+        Array.Sort(sorted);
+        int worstCount = Math.Max(1, sorted.Length / 100);
+        double worstShare = 0;
+        for (int i = sorted.Length - worstCount; i < sorted.Length; i++) worstShare += sorted[i];
+        return (sorted.Length / sorted.Sum(), worstCount / worstShare, sorted[^1]);
+    }
+
     static int CountFighters()
     {
         int n = 0;
@@ -302,13 +315,13 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
             }
             to.WriteLine($"Bench {level}: median by 2 s: " + string.Join(" ", bins));
         }
-        else
+        else if (untimed.Count > 0)
         {
-            double total = samples.Sum();
-            int worstCount = Math.Max(1, sorted.Length / 100);
-            double worstShare = 0;
-            for (int i = sorted.Length - worstCount; i < sorted.Length; i++) worstShare += sorted[i];
-            to.WriteLine(string.Create(ci, $"Bench {level}: {samples.Count / total:0.0} fps average, {worstCount / worstShare:0.0} fps 1 % low, worst frame {sorted[^1] * 1000:0.0} ms"));
+            // The headline leaves out the frames timed by stage: each waits for the rasteriser
+            // several times, which no player's frame does. All frames follow for comparison.
+            var (fps, low, worst) = FrameRates(untimed);
+            var (allFps, allLow, allWorst) = FrameRates(samples);
+            to.WriteLine(string.Create(ci, $"Bench {level}: {fps:0.0} fps average, {low:0.0} fps 1 % low, worst frame {worst * 1000:0.0} ms ({untimed.Count} frames not timed by stage; all frames: {allFps:0.0} fps, 1 % low {allLow:0.0}, worst {allWorst * 1000:0.0} ms)"));
         }
         var when = gen2At.Count == 0 ? "" : " (at " + string.Join(", ", gen2At.Select(t => t.ToString("0.0", ci) + " s")) + ")";
         to.WriteLine(string.Create(ci, $"Bench {level}: gen-2 collections during play {gen2}{when}, process memory {mb:0.0} MB"));

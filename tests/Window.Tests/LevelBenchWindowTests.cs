@@ -15,7 +15,7 @@ public class LevelBenchWindowTests
     [Fact]
     public void The_level_benchmark_reports_each_stage_of_the_window_s_frame_and_what_the_display_drew()
     {
-        var run = GameProcess.RunUnderXvfb("--bench-level", "Death:DustWall:1", "1");
+        var run = GameProcess.RunUnderXvfb("--bench-level", "Death:DustWall:1", "3");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
         var output = run.Output;
         Assert.Matches(@"stages, ms a frame: simulation [\d.]+ \(physics [\d.]+, animation and ragdolls [\d.]+\), culling [\d.]+, submission [\d.]+, rasteriser [\d.]+, UI [\d.]+, swap [\d.]+", output);

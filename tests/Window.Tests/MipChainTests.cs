@@ -5,28 +5,30 @@ namespace Window.Tests;
 /// <summary>Mip levels are made on the CPU before upload; the maths runs without a window.</summary>
 public class MipChainTests
 {
-    static byte[] Picture(int w, int h, Func<int, int, int, byte> texel)
+    static byte[] Picture(int w, int h, Func<int, int, int, byte> texel, int texelBytes = 4)
     {
-        var p = new byte[w * h * 4];
+        var p = new byte[w * h * texelBytes];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                for (int k = 0; k < 4; k++)
-                    p[(y * w + x) * 4 + k] = texel(x, y, k);
+                for (int k = 0; k < texelBytes; k++)
+                    p[(y * w + x) * texelBytes + k] = texel(x, y, k);
         return p;
     }
 
     [Theory]
-    [InlineData(1, 1, 1)]
-    [InlineData(2, 2, 2)]
-    [InlineData(4, 1, 3)]
-    [InlineData(8, 2, 4)]
-    [InlineData(256, 256, 9)]
-    public void Levels_halve_down_to_one_texel_and_pack_one_after_another(int w, int h, int levels)
+    [InlineData(1, 1, 1, 4)]
+    [InlineData(2, 2, 2, 4)]
+    [InlineData(4, 1, 3, 4)]
+    [InlineData(8, 2, 4, 4)]
+    [InlineData(256, 256, 9, 4)]
+    [InlineData(8, 4, 4, 2)]     // the font atlas: grey and alpha
+    [InlineData(4, 4, 3, 1)]
+    public void Levels_halve_down_to_one_texel_and_pack_one_after_another(int w, int h, int levels, int texelBytes)
     {
-        var chain = MipChain.Build(Picture(w, h, (_, _, _) => 7), w, h, out int made);
+        var chain = MipChain.Build(Picture(w, h, (_, _, _) => 7, texelBytes), w, h, out int made, texelBytes);
         Assert.Equal(levels, made);
         int bytes = 0;
-        for (int lw = w, lh = h, i = 0; i < levels; i++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) bytes += lw * lh * 4;
+        for (int lw = w, lh = h, i = 0; i < levels; i++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) bytes += lw * lh * texelBytes;
         Assert.Equal(bytes, chain.Length);
         // A flat picture stays flat all the way down (no texel counted twice or left out).
         Assert.All(chain, b => Assert.Equal(7, b));

@@ -98,8 +98,12 @@ public sealed unsafe class FontAtlas : IDisposable
             Log.Warning($"Font {Name}: atlas of {codepoints.Length} glyphs could not be built; keeping the previous one");
             return false;
         }
-        var texture = loaded.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
+        // The levels are made on the CPU from a copy read back once: software GL makes every
+        // later draw sampling a texture whose levels it drew itself wait for the rasteriser.
+        var image = Raylib.LoadImageFromTexture(loaded.Texture);
+        Raylib.UnloadTexture(loaded.Texture);
+        var texture = Render3D.MipChain.Upload(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         loaded.Texture = texture;
         if (owned) Raylib.UnloadFont(font);

@@ -62,9 +62,10 @@ sealed class MinimapRenderer : IDisposable
         var image = Raylib.LoadImageFromTexture(shot.Texture);
         Raylib.UnloadRenderTexture(shot);
         if (ground.Id != 0) Raylib.UnloadTexture(ground);
-        ground = Raylib.LoadTextureFromImage(image);
+        // Levels made on the CPU: software GL makes every later draw sampling a texture whose
+        // levels it drew itself wait for the rasteriser.
+        ground = MipChain.Upload(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref ground);
         Raylib.SetTextureFilter(ground, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(ground, TextureWrap.Clamp);
     }
