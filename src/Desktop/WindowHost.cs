@@ -199,10 +199,6 @@ public sealed class WindowHost(string title, HostOptions options) : IFrameSurfac
             try { pass.Draw(w, h); }
             catch (Exception e) { Report(pass, e); }
         }
-        // The world is rasterised while the display is drawn. Left in one scene with the
-        // display, it made the next frame's first character draws wait 1 to 3 ms for the driver.
-        Rlgl.DrawRenderBatchActive();
-        Render3D.Gl.Flush();
         stages?.Overlay();
         overlay.Draw(Screen.Overlay, w, h);
         stages?.Swap(overlay.Last);

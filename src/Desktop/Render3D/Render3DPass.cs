@@ -605,6 +605,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, clearAir, lamps);
         }
 
+        // Software GL rasterises only what is flushed: the static world is drawn while the moving
+        // bodies are submitted.
+        if (timed) Gl.Flush();
         if (!includeMoving)
         {
             EndMaterials();
