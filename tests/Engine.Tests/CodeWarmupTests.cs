@@ -9,6 +9,7 @@ public class CodeWarmupTests
     {
         public static int StaticConstructorRuns;
         public static int Calls;
+        public static int HookedRuns;
     }
 
     // A type whose static constructor has a side effect and runs at its first use: compiling it
@@ -26,6 +27,17 @@ public class CodeWarmupTests
         public static List<T> Listed<T>() where T : class, new() => [new T()];
         public static T Zero<T>() where T : struct => default;
         public static int Sum<T>(Span<T> items) where T : unmanaged => items.Length;
+    }
+
+    // New virtual methods and a routine's MoveNext (an interface's) own their slots: the runtime
+    // leaves those alone when asked to compile them before their type is set up.
+    class Hooked
+    {
+        static readonly int start;
+        static Hooked() => start = ++Seen.HookedRuns;
+        public int Hook() => Turn() + start;
+        public virtual int Turn() => 1;
+        public IEnumerable<int> Steps() { for (int i = 0; i < 2; i++) yield return i + start; }
     }
 
     interface IRanked
@@ -58,6 +70,23 @@ public class CodeWarmupTests
         Assert.Equal(1, Seen.StaticConstructorRuns);
         Assert.Equal(1, p.Next());
         Assert.Equal(5, Primed.Twice(2));
+    }
+
+    [Fact]
+    public void New_virtual_methods_and_routines_are_compiled_as_well_and_still_nothing_runs()
+    {
+        long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        Type[] types = [typeof(Hooked), .. typeof(Hooked).GetNestedTypes(System.Reflection.BindingFlags.NonPublic)];
+
+        int count = CodeWarmup.Prepare(types, [], () => false);
+
+        Assert.True(count >= 8, $"{count} methods prepared");
+        Assert.True(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore >= count);
+        Assert.Equal(0, Seen.HookedRuns);
+
+        var hooked = new Hooked();
+        Assert.Equal(1, Seen.HookedRuns);
+        Assert.Equal(2, hooked.Hook());
     }
 
     [Fact]

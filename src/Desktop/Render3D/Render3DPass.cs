@@ -606,8 +606,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         }
 
         // Software GL rasterises only what is flushed: the static world is drawn while the moving
-        // bodies are submitted.
-        if (timed) Gl.Flush();
+        // bodies are submitted. With nothing moving in the main view's last frame there is nothing
+        // to overlap, and a flush only makes the rasteriser load and store every tile twice.
+        if (timed && (movingLastView || !reportVisibility)) Gl.Flush();
         if (!includeMoving)
         {
             EndMaterials();
@@ -651,6 +652,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             groups.Add(mesh, bodies.Looks.Canonical(r.SharedMaterial), world);
         }
         if (timed) Section(MovingSection);
+        int drawsBefore = LastDrawCalls;
         foreach (var g in groups.Groups)
         {
             if (instancing && g.Count >= MinInstances)
@@ -661,8 +663,12 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             foreach (var world in g.Transforms) DrawMesh(g.Mesh, g.Material, world);
         }
         foreach (var g in bodies.Groups) DrawBodies(g.Mesh, g.Material, g.Transforms, bodies.PartsOf(g.Mesh));
+        if (timed && reportVisibility) movingLastView = LastDrawCalls > drawsBefore;
         EndMaterials();
     }
+
+    // Whether the main view drew anything moving last frame (see the flush after the static world).
+    bool movingLastView = true;
 
     void DrawBlended(CameraView view, int mask)
     {

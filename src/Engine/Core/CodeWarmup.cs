@@ -172,6 +172,10 @@ public static class CodeWarmup
             else if (m.ContainsGenericParameters) continue;
             try
             {
+                // A virtual method that owns its slot (a new virtual, an interface's, a routine's
+                // MoveNext) is skipped by the runtime until its type's entry points exist; asking
+                // for one makes them, and runs nothing.
+                if (m.IsVirtual && !m.IsGenericMethodDefinition) m.MethodHandle.GetFunctionPointer();
                 RuntimeHelpers.PrepareMethod(m.MethodHandle, arguments);
                 count++;
                 Interlocked.Increment(ref prepared);
