@@ -158,20 +158,18 @@ sealed class GpuCache : IDisposable
     {
         Texture2D t;
         bool pow2 = (tex.Width & (tex.Width - 1)) == 0 && (tex.Height & (tex.Height - 1)) == 0;
-        // Mip levels keep small far copies (bullet holes, smoke) from sparkling as well as tiled floors.
-        int levels = 1;
-        var pixels = pow2 ? MipChain.Build(tex.Pixels, tex.Width, tex.Height, out levels) : tex.Pixels;
-        fixed (byte* p = pixels)
+        fixed (byte* p = tex.Pixels)
         {
             var img = new Image
             {
                 Data = p,
                 Width = tex.Width,
                 Height = tex.Height,
-                Mipmaps = levels,
+                Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            t = Raylib.LoadTextureFromImage(img);
+            // Mip levels keep small far copies (bullet holes, smoke) from sparkling as well as tiled floors.
+            t = pow2 ? MipChain.Upload(img) : Raylib.LoadTextureFromImage(img);
         }
         // Bilinear within the nearest mip level: trilinear costs software GL a second fetch per pixel.
         Raylib.SetTextureFilter(t, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
