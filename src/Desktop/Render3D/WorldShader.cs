@@ -55,6 +55,12 @@ sealed class WorldShader : IDisposable
         {
             int l = Loc(name);
             if (l < 0) return;
+            // The kept copy holds at most a vec4; anything larger is simply set.
+            if (sizeof(T) > sizeof(Vector4))
+            {
+                Raylib.SetShaderValue(Shader, l, value, type);
+                return;
+            }
             var bits = default(Vector4);
             *(T*)&bits = value;
             if (kept.TryGetValue(l, out var held) && held.Equals(bits)) return;
