@@ -123,7 +123,7 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
     }
 
     readonly List<double> samples = new(16384);
-    // The window's frames that were not timed by stage: the frame a player gets.
+    // The window's frames shown as the game shows them (neither timed by stage nor right after one): the frame a player gets.
     readonly List<double> untimed = new(16384);
     double startAt = -1, endAt = -1;
     int gen2AtStart, gen2, gen2Seen;
@@ -165,7 +165,9 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
             return;
         }
         samples.Add(headless ? stepSeconds : frameSeconds);
-        if (!headless && !timingStages) untimed.Add(frameSeconds);
+        // The frame after a timed one is left out too: that one was shown at once, so this one has no rasterising to wait for.
+        if (!headless && !timingStages && !afterTimed) untimed.Add(frameSeconds);
+        afterTimed = timingStages;
         // The compiler's share of a slow frame tells a first-time cost from the frame's own work.
         var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         long jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
@@ -193,7 +195,7 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
 
     // Timing the stages waits for the rasteriser after each, which slows a frame by a few ms: only every few frames are timed.
     const int StageEvery = 4;
-    bool timingStages;
+    bool timingStages, afterTimed;
     double stagedSeconds;
     bool Measuring => timingStages && !Done;
     bool IDrawStages.Timed => Measuring;
@@ -317,11 +319,12 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
         }
         else if (untimed.Count > 0)
         {
-            // The headline leaves out the frames timed by stage: each waits for the rasteriser
-            // several times, which no player's frame does. All frames follow for comparison.
+            // The headline leaves out the frames timed by stage (each waits for the rasteriser
+            // several times, which no player's frame does) and the frame after each, which finds
+            // its rasterising already done. All frames follow for comparison.
             var (fps, low, worst) = FrameRates(untimed);
             var (allFps, allLow, allWorst) = FrameRates(samples);
-            to.WriteLine(string.Create(ci, $"Bench {level}: {fps:0.0} fps average, {low:0.0} fps 1 % low, worst frame {worst * 1000:0.0} ms ({untimed.Count} frames not timed by stage; all frames: {allFps:0.0} fps, 1 % low {allLow:0.0}, worst {allWorst * 1000:0.0} ms)"));
+            to.WriteLine(string.Create(ci, $"Bench {level}: {fps:0.0} fps average, {low:0.0} fps 1 % low, worst frame {worst * 1000:0.0} ms ({untimed.Count} frames shown as the game shows them; all frames: {allFps:0.0} fps, 1 % low {allLow:0.0}, worst {allWorst * 1000:0.0} ms)"));
         }
         var when = gen2At.Count == 0 ? "" : " (at " + string.Join(", ", gen2At.Select(t => t.ToString("0.0", ci) + " s")) + ")";
         to.WriteLine(string.Create(ci, $"Bench {level}: gen-2 collections during play {gen2}{when}, process memory {mb:0.0} MB"));

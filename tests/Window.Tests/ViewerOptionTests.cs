@@ -25,6 +25,8 @@ public class ViewerOptionTests
             // The report: every stage of the frame, and the pixels shaded (sky and world cover each at least once).
             bench = GameProcess.RunUnderXvfb("--bench-map", "DustWall", "1");
             Assert.True(bench.ExitCode == 0, $"exit code {bench.ExitCode}:\n{bench.Output}");
+            // The headline is over the frames shown as the game shows them; every frame follows.
+            Assert.Matches(@"bench DustWall: \d+ frames in [\d.]+ s at 1280x720, \d+ of them shown as the game shows them\n  average [\d.]+ ms \([\d.]+ fps\), 1 % low [\d.]+ ms \([\d.]+ fps\), worst [\d.]+ ms\n  all frames: average", bench.Output);
             Assert.Matches(@"stages, ms a frame: simulation [\d.]+ \(physics [\d.]+, animation and ragdolls [\d.]+\), culling [\d.]+, submission [\d.]+, rasteriser [\d.]+, UI [\d.]+, swap [\d.]+", bench.Output);
             var shaded = System.Text.RegularExpressions.Regex.Match(bench.Output, @"M pixels shaded \(([\d.]+) a screen pixel\)");
             Assert.True(shaded.Success, bench.Output);

@@ -158,7 +158,7 @@ sealed class BenchStats
             $"  stages, ms a frame: {phases}\n" +
             $"  draw pass ms: {sections}\n" +
             $"  CPU ms a frame: main thread {(cpu.main - cpuAtStart.main) / cpuN:0.00}, rasteriser threads {(cpu.raster - cpuAtStart.raster) / cpuN:0.00}, other threads {(cpu.other - cpuAtStart.other) / cpuN:0.00}\n" +
-            $"  memory {Environment.WorkingSet / (1024 * 1024)} MB, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / 1024.0 / n:0.0} KB allocated a frame on the main thread, {GC.CollectionCount(2) - gen2AtStart} gen-2 collections while measured{slow}");
+            $"  memory {Environment.WorkingSet / (1024 * 1024)} MB, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / 1024.0 / cpuN:0.0} KB allocated a frame on the main thread, {GC.CollectionCount(2) - gen2AtStart} gen-2 collections while measured{slow}");
     }
 }
 

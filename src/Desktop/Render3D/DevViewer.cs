@@ -200,23 +200,30 @@ public static class DevViewer
         return 0;
     }
 
+    /// <summary>Every this many frames one is timed stage by stage (the rest are shown as the game shows them).</summary>
+    internal const int StageEvery = 4;
+
     /// <summary>
     /// The benchmark loop: two seconds per leg between spawn points, every frame counted from the
-    /// first one after the load (a first view that stalls shows as the worst frame), then frame
-    /// times, the draw load and the time of each phase.
+    /// first one after the load (a first view that stalls shows as the worst frame).
+    /// Frames are shown as the game's window shows them: flushed once drawn, so the rasteriser
+    /// works through the next frame's simulation, and swapped just before the next one is drawn.
+    /// Every <see cref="StageEvery"/>th frame is timed stage by stage instead, waiting for the
+    /// rasteriser after drawing, and counts the pixels it shades; the frame after it finds nothing
+    /// left to wait for. The headline is over the others, the frames a player gets.
     /// </summary>
     static void Measure(string label, Camera cam, MapData map, float seconds, Action<float>? everyFrame = null)
     {
         var path = map.Spawns.Select(s => s.Position + new Vector3(0, EyeHeight, 0)).ToList();
         var pass = Render3DPass.Instance;
-        // From the first frame, so the scene's preparation builds the counting variants too.
-        pass.CountPixels = true;
         var stats = new BenchStats();
         stats.HookSimulation();
-        // The load's own frames: the first prepares the scene for drawing, the second settles physics.
+        // The load's own frames: the first prepares the scene for drawing (counting, so software GL
+        // builds its counting variants now), the second settles physics and builds the others.
         var start = path[0];
         for (int i = 0; i < 2; i++)
         {
+            pass.CountPixels = i == 0;
             cam.Transform.Position = start;
             everyFrame?.Invoke(1 / 60f);
             World.StepFrame(1 / 60f);
@@ -226,7 +233,10 @@ public static class DevViewer
         }
         stats.StartCpu();
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        List<double> steady = new(8192), all = new(8192);
+        double last = 0, timedMs = 0;
+        int frames = 0;
+        bool pending = false, afterTimed = false;
         while (!Raylib.WindowShouldClose() && !RunClock.ActiveDone)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -241,6 +251,28 @@ public static class DevViewer
             if (dir.LengthSquared() > 0.01f) cam.Transform.EulerAngles = new Vector3(3, MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg, 0);
             float dt = (float)(now - last);
             last = now;
+            bool timed = ++frames % StageEvery == 0;
+            pass.CountPixels = timed;
+            if (!timed)
+            {
+                everyFrame?.Invoke(dt);
+                World.StepFrame(dt);
+                stats.SkipFrame();
+                ShowPending(ref pending);
+                Raylib.BeginDrawing();
+                RenderFrame(cam, map, null, showStats: false);
+                Rlgl.DrawRenderBatchActive();
+                Gl.Flush();
+                pending = true;
+                double ms = (clock.Elapsed.TotalSeconds - now) * 1000;
+                all.Add(ms);
+                if (!afterTimed) steady.Add(ms);
+                afterTimed = false;
+                continue;
+            }
+            // The frame before is shown first, so its rasterising is not timed as this frame's.
+            ShowPending(ref pending);
+            double timedStart = clock.Elapsed.TotalSeconds;
             stats.Begin(BenchStats.Sim);
             everyFrame?.Invoke(dt);
             World.StepFrame(dt);
@@ -253,11 +285,41 @@ public static class DevViewer
             stats.Begin(BenchStats.Present);
             Raylib.EndDrawing();
             stats.EndPhases();
-            stats.AddFrame((clock.Elapsed.TotalSeconds - now) * 1000, now, pass);
+            double timedFrameMs = (clock.Elapsed.TotalSeconds - timedStart) * 1000;
+            timedMs += timedFrameMs;
+            stats.AddFrame(timedFrameMs, now, pass);
+            all.Add((clock.Elapsed.TotalSeconds - now) * 1000);
+            afterTimed = true;
         }
-        Console.WriteLine(stats.Report(label, clock.Elapsed.TotalSeconds, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        ShowPending(ref pending);
+        double total = clock.Elapsed.TotalSeconds;
+        stats.CpuFrames = frames;
+        Console.WriteLine(SteadyLine(label, steady, all, total, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Console.WriteLine(stats.Report($"{label}, every {StageEvery}th frame timed by stage", timedMs / 1000, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         pass.Dispose();
         Raylib.CloseWindow();
+    }
+
+    static void ShowPending(ref bool pending)
+    {
+        if (!pending) return;
+        pending = false;
+        Raylib.SwapScreenBuffer();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>The headline: the frames a player gets, then every frame of the run for comparison.</summary>
+    internal static string SteadyLine(string label, List<double> steadyMs, List<double> allMs, double seconds, int width, int height)
+    {
+        static (double avg, double low, double worst) Of(List<double> ms) =>
+            ms.Count == 0 ? (0, 0, 0) : (ms.Average(), BenchStats.OnePercentLowMs(ms), ms.Max());
+        var (avg, low, worst) = Of(steadyMs);
+        var (allAvg, allLow, allWorst) = Of(allMs);
+        int worstAt = allMs.IndexOf(allWorst) + 1;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{label}: {allMs.Count} frames in {seconds:0.00} s at {width}x{height}, {steadyMs.Count} of them shown as the game shows them\n" +
+            $"  average {avg:0.00} ms ({1000 / Math.Max(avg, 1e-9):0.0} fps), 1 % low {low:0.00} ms ({1000 / Math.Max(low, 1e-9):0.0} fps), worst {worst:0.00} ms\n" +
+            $"  all frames: average {allAvg:0.00} ms ({1000 / Math.Max(allAvg, 1e-9):0.0} fps), 1 % low {allLow:0.00} ms, worst {allWorst:0.00} ms (frame {worstAt})");
     }
 
     /// <summary>Saves a picture from each player viewpoint as <c>dir/Name_i.png</c>.</summary>
