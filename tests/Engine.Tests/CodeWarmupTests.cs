@@ -124,6 +124,30 @@ public class CodeWarmupTests
         Assert.True(compiled <= 4, $"{compiled} methods compiled at the first call");
     }
 
+    // A generic class of the game's: its code over reference types is one, shared by all of them.
+    sealed class Shelf<T> where T : class
+    {
+        readonly List<T> items = [];
+        public int Put(T item)
+        {
+            items.Add(item);
+            return items.Count;
+        }
+    }
+
+    [Fact]
+    public void A_generic_class_is_compiled_once_for_every_reference_type()
+    {
+        CodeWarmup.Prepare([typeof(Shelf<>)], [typeof(Candidate)], () => false);
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int count = new Shelf<string>().Put("first");
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(1, count);
+        Assert.Equal(0, compiled);
+    }
+
     [Fact]
     public void A_stopped_walk_compiles_nothing_more()
     {

@@ -110,7 +110,13 @@ public static partial class CodeWarmup
 
     static int PrepareWithBases(Type type, Type[] candidates, HashSet<Type> bases, HashSet<RuntimeMethodHandle> valueCalls, Func<bool> stopped)
     {
-        if (type.ContainsGenericParameters) return 0;
+        if (type.ContainsGenericParameters)
+        {
+            // A generic type's code over reference types is shared by all of them: compile it once
+            // over one that meets its constraints.
+            if (!type.IsGenericTypeDefinition || SharedInstance(type, candidates) is not Type shared) return 0;
+            type = shared;
+        }
         int count = PrepareType(type, candidates, valueCalls, stopped);
         // A closed generic base (a shared variable of a number) has code of its own.
         for (var b = type.BaseType; b != null && b.IsConstructedGenericType; b = b.BaseType)
@@ -120,6 +126,14 @@ public static partial class CodeWarmup
             if (first) count += PrepareType(b, candidates, valueCalls, stopped);
         }
         return count;
+    }
+
+    static Type? SharedInstance(Type definition, Type[] candidates)
+    {
+        var arguments = definition.GetGenericArguments().Select(p => SharedArgument(p, candidates)).ToArray();
+        if (arguments.Any(a => a == null)) return null;
+        try { return definition.MakeGenericType(arguments!); }
+        catch (ArgumentException) { return null; }
     }
 
     static Type[] TypesOf(Assembly assembly)
