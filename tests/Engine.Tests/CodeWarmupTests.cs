@@ -89,6 +89,76 @@ public class CodeWarmupTests
         Assert.Equal(2, hooked.Hook());
     }
 
+    // Code over a struct is compiled for that struct alone: the walk over the fixture's own methods
+    // reaches the list's and the sort's code only by reading the calls the fixture makes.
+    struct Contact(int order) : IComparable<Contact>
+    {
+        public int Order = order;
+        public readonly int CompareTo(Contact other) => Order.CompareTo(other.Order);
+    }
+
+    static class Contacts
+    {
+        public static int Sorted(List<Contact> list)
+        {
+            list.Add(new Contact(2));
+            list.Add(new Contact(1));
+            list.Sort();
+            return list[0].Order;
+        }
+
+        // Its calls are read over the reference type it is compiled for.
+        public static int Queued<T>(IReadOnlyList<T> items) where T : class
+        {
+            var queue = new Queue<Contact>();
+            queue.Enqueue(new Contact(items.Count));
+            return queue.Dequeue().Order;
+        }
+    }
+
+    [Fact]
+    public void Generic_code_over_a_struct_that_a_method_calls_is_compiled_a_few_calls_deep()
+    {
+        CodeWarmup.Prepare([typeof(Contacts), typeof(Contact)], [], () => false);
+        var list = new List<Contact>();
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int first = Contacts.Sorted(list);
+        int queued = Contacts.Queued<string>(["a", "b"]);
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(1, first);
+        Assert.Equal(2, queued);
+        // Left: the static set-ups of the sort helper and the empty array, which run (and so
+        // compile) at their first use as they must. Without the calls read, the adds, the growth,
+        // the sort and the queue compile here: twenty or more.
+        Assert.True(compiled <= 6, $"{compiled} methods compiled at the first call");
+    }
+
+    // A generic class of the game's: its code over reference types is one, shared by all of them.
+    sealed class Shelf<T> where T : class
+    {
+        readonly List<T> items = [];
+        public int Put(T item)
+        {
+            items.Add(item);
+            return items.Count;
+        }
+    }
+
+    [Fact]
+    public void A_generic_class_is_compiled_once_for_every_reference_type()
+    {
+        CodeWarmup.Prepare([typeof(Shelf<>)], [typeof(Candidate)], () => false);
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int count = new Shelf<string>().Put("first");
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(1, count);
+        Assert.Equal(0, compiled);
+    }
+
     [Fact]
     public void A_stopped_walk_compiles_nothing_more()
     {

@@ -6,44 +6,33 @@ namespace Desktop.Render3D;
 /// <summary>
 /// Measures the game window's frames for a benchmark run and ends the run after the measured
 /// seconds, then prints what <see cref="BenchStats"/> gathered. The first frames (the load and
-/// the scene's preparation for drawing) are left out. The window's frame is measured from one
-/// update to the next: its simulation, then drawing, the display and the swap.
+/// the scene's preparation for drawing) are left out. A frame is measured from one update to the
+/// next: the last picture's drawing, display and swap, then this frame's simulation.
+/// Pictures are shown as in play (flushed once drawn, swapped after the next frame's logic),
+/// except every <see cref="BenchStats.StageEvery"/>th, which is timed stage by stage, waiting for
+/// the rasteriser after the world and after the display, and counts the pixels it shades. The
+/// headline leaves out those and the frame after each, which finds nothing left to rasterise.
 /// </summary>
-public sealed class BenchService(string label, float seconds) : IHostService
+public sealed class BenchService(string label, float seconds) : IHostService, IDrawStages
 {
     /// <summary>Frames before measuring starts: the load's own, and one to settle.</summary>
     public const int SkippedFrames = 3;
 
-    readonly BenchStats stats = new() { PresentIsRest = true };
+    readonly BenchStats stats = new();
     readonly Stopwatch clock = new();
+    readonly List<double> steady = new(8192), all = new(8192);
     long frames;
-    double last;
+    double last, timedSeconds;
+    // Whether the picture being drawn next is timed by stage, and whether the one before it was.
+    bool timed, timedBefore;
 
-    /// <summary>
-    /// Marks the host's draw passes: the first starts the drawing phase; the last waits for the
-    /// rasteriser, so the world's rasterising is timed apart from the display drawn over it.
-    /// </summary>
-    sealed class Mark(BenchService bench, bool first) : IDrawPass
-    {
-        public void Draw(int width, int height)
-        {
-            if (!bench.clock.IsRunning) return;
-            if (first)
-            {
-                bench.stats.Begin(BenchStats.Draw);
-                return;
-            }
-            Raylib_cs.Rlgl.DrawRenderBatchActive();
-            bench.stats.Begin(BenchStats.Raster);
-            Gl.Finish();
-            bench.stats.EndPhases();
-        }
-    }
+    bool Measuring => timed && clock.IsRunning;
 
     public void Start(WindowHost host)
     {
-        host.Passes.Insert(0, new Mark(this, first: true));
-        host.Passes.Add(new Mark(this, first: false));
+        host.Frames.Stages = this;
+        // The game caps its frame rate; a benchmark measures how fast frames can come.
+        host.Frames.Uncapped = true;
         // On before the first frame, so the scene's preparation builds the counting variants too.
         Render3DPass.Instance.CountPixels = true;
     }
@@ -59,17 +48,69 @@ public sealed class BenchService(string label, float seconds) : IHostService
             clock.Start();
             stats.StartCpu();
             last = 0;
+            Render3DPass.Instance.CountPixels = false;
             return;
         }
         double now = clock.Elapsed.TotalSeconds;
-        stats.AddFrame((now - last) * 1000, now, Render3DPass.Instance);
+        double ms = (now - last) * 1000;
         last = now;
+        all.Add(ms);
+        if (timed)
+        {
+            stats.AddFrame(ms, now, Render3DPass.Instance);
+            timedSeconds += ms / 1000;
+        }
+        else
+        {
+            if (!timedBefore) steady.Add(ms);
+            stats.SkipFrame();
+        }
+        timedBefore = timed;
+        timed = all.Count % BenchStats.StageEvery == 0;
+        Render3DPass.Instance.CountPixels = timed;
         if (now >= seconds) App.Quit();
+    }
+
+    bool IDrawStages.Timed => Measuring;
+
+    void IDrawStages.Layout()
+    {
+        if (Measuring) stats.Begin(BenchStats.Ui);
+    }
+
+    void IDrawStages.World()
+    {
+        if (Measuring) stats.Begin(BenchStats.Draw);
+    }
+
+    void IDrawStages.Overlay()
+    {
+        if (!Measuring) return;
+        // The world's pixels are finished here, so they are not counted as the display's.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        stats.Begin(BenchStats.Raster);
+        Gl.Finish();
+        stats.Begin(BenchStats.Ui);
+    }
+
+    void IDrawStages.Swap(in OverlayStats overlay)
+    {
+        if (!Measuring) return;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Gl.Finish();
+        stats.Begin(BenchStats.Present);
+    }
+
+    void IDrawStages.End()
+    {
+        if (Measuring) stats.EndPhases();
     }
 
     public void Dispose()
     {
-        if (stats.Frames == 0) return;
-        Console.WriteLine(stats.Report(label, clock.Elapsed.TotalSeconds, Screen.Width, Screen.Height));
+        if (all.Count == 0) return;
+        stats.CpuFrames = all.Count;
+        Console.WriteLine(BenchStats.Headline(label, steady, all, clock.Elapsed.TotalSeconds, Screen.Width, Screen.Height));
+        Console.WriteLine(stats.Report($"{label}, every {BenchStats.StageEvery}th frame timed by stage", timedSeconds, Screen.Width, Screen.Height));
     }
 }

@@ -14,6 +14,9 @@ sealed class BenchStats
     public static readonly string[] PhaseNames = { "sim", "draw", "raster", "present", "ui" };
     public const int Sim = 0, Draw = 1, Raster = 2, Present = 3, Ui = 4;
 
+    /// <summary>Every this many frames one is timed stage by stage; the rest are shown as the game shows them.</summary>
+    public const int StageEvery = 4;
+
     /// <summary>Frames slower than this are listed with their phases.</summary>
     public const double SlowFrameMs = 50;
 
@@ -120,6 +123,20 @@ sealed class BenchStats
     }
 
     double physicsCounted, animationCounted;
+
+    /// <summary>The headline: the frames a player gets, then every frame of the run for comparison.</summary>
+    public static string Headline(string label, List<double> steadyMs, List<double> allMs, double seconds, int width, int height)
+    {
+        static (double avg, double low, double worst) Of(List<double> ms) =>
+            ms.Count == 0 ? (0, 0, 0) : (ms.Average(), OnePercentLowMs(ms), ms.Max());
+        var (avg, low, worst) = Of(steadyMs);
+        var (allAvg, allLow, allWorst) = Of(allMs);
+        int worstAt = allMs.IndexOf(allWorst) + 1;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{label}: {allMs.Count} frames in {seconds:0.00} s at {width}x{height}, {steadyMs.Count} of them shown as the game shows them\n" +
+            $"  average {avg:0.00} ms ({1000 / Math.Max(avg, 1e-9):0.0} fps), 1 % low {low:0.00} ms ({1000 / Math.Max(low, 1e-9):0.0} fps), worst {worst:0.00} ms\n" +
+            $"  all frames: average {allAvg:0.00} ms ({1000 / Math.Max(allAvg, 1e-9):0.0} fps), 1 % low {allLow:0.00} ms, worst {allWorst:0.00} ms (frame {worstAt})");
+    }
 
     /// <summary>The mean of the slowest hundredth of frames (at least one frame).</summary>
     public static double OnePercentLowMs(IReadOnlyList<double> frames)

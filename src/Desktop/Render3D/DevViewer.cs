@@ -200,15 +200,12 @@ public static class DevViewer
         return 0;
     }
 
-    /// <summary>Every this many frames one is timed stage by stage (the rest are shown as the game shows them).</summary>
-    internal const int StageEvery = 4;
-
     /// <summary>
     /// The benchmark loop: two seconds per leg between spawn points, every frame counted from the
     /// first one after the load (a first view that stalls shows as the worst frame).
     /// Frames are shown as the game's window shows them: flushed once drawn, so the rasteriser
     /// works through the next frame's simulation, and swapped just before the next one is drawn.
-    /// Every <see cref="StageEvery"/>th frame is timed stage by stage instead, waiting for the
+    /// Every <see cref="BenchStats.StageEvery"/>th frame is timed stage by stage instead, waiting for the
     /// rasteriser after drawing, and counts the pixels it shades; the frame after it finds nothing
     /// left to wait for. The headline is over the others, the frames a player gets.
     /// </summary>
@@ -251,7 +248,7 @@ public static class DevViewer
             if (dir.LengthSquared() > 0.01f) cam.Transform.EulerAngles = new Vector3(3, MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg, 0);
             float dt = (float)(now - last);
             last = now;
-            bool timed = ++frames % StageEvery == 0;
+            bool timed = ++frames % BenchStats.StageEvery == 0;
             pass.CountPixels = timed;
             if (!timed)
             {
@@ -294,8 +291,8 @@ public static class DevViewer
         ShowPending(ref pending);
         double total = clock.Elapsed.TotalSeconds;
         stats.CpuFrames = frames;
-        Console.WriteLine(SteadyLine(label, steady, all, total, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        Console.WriteLine(stats.Report($"{label}, every {StageEvery}th frame timed by stage", timedMs / 1000, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Console.WriteLine(BenchStats.Headline(label, steady, all, total, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Console.WriteLine(stats.Report($"{label}, every {BenchStats.StageEvery}th frame timed by stage", timedMs / 1000, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         pass.Dispose();
         Raylib.CloseWindow();
     }
@@ -306,20 +303,6 @@ public static class DevViewer
         pending = false;
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
-    }
-
-    /// <summary>The headline: the frames a player gets, then every frame of the run for comparison.</summary>
-    internal static string SteadyLine(string label, List<double> steadyMs, List<double> allMs, double seconds, int width, int height)
-    {
-        static (double avg, double low, double worst) Of(List<double> ms) =>
-            ms.Count == 0 ? (0, 0, 0) : (ms.Average(), BenchStats.OnePercentLowMs(ms), ms.Max());
-        var (avg, low, worst) = Of(steadyMs);
-        var (allAvg, allLow, allWorst) = Of(allMs);
-        int worstAt = allMs.IndexOf(allWorst) + 1;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{label}: {allMs.Count} frames in {seconds:0.00} s at {width}x{height}, {steadyMs.Count} of them shown as the game shows them\n" +
-            $"  average {avg:0.00} ms ({1000 / Math.Max(avg, 1e-9):0.0} fps), 1 % low {low:0.00} ms ({1000 / Math.Max(low, 1e-9):0.0} fps), worst {worst:0.00} ms\n" +
-            $"  all frames: average {allAvg:0.00} ms ({1000 / Math.Max(allAvg, 1e-9):0.0} fps), 1 % low {allLow:0.00} ms, worst {allWorst:0.00} ms (frame {worstAt})");
     }
 
     /// <summary>Saves a picture from each player viewpoint as <c>dir/Name_i.png</c>.</summary>

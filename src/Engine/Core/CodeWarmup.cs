@@ -9,7 +9,7 @@ namespace Engine;
 /// what they call. It only compiles: no method runs and no static constructor is triggered, so
 /// what the game does (and every seeded run) is the same with or without it.
 /// </summary>
-public static class CodeWarmup
+public static partial class CodeWarmup
 {
     const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
@@ -62,12 +62,13 @@ public static class CodeWarmup
         }
         int next = -1, count = 0;
         var bases = new HashSet<Type>();
+        var valueCalls = new HashSet<RuntimeMethodHandle>();
         void Walk()
         {
             for (int i = Interlocked.Increment(ref next); i < work.Count && !stopped(); i = Interlocked.Increment(ref next))
             {
                 var (type, candidates) = work[i];
-                int n = PrepareWithBases(type, candidates, bases, stopped);
+                int n = PrepareWithBases(type, candidates, bases, valueCalls, stopped);
                 Interlocked.Add(ref count, n);
             }
         }
@@ -98,26 +99,41 @@ public static class CodeWarmup
     {
         int count = 0;
         var bases = new HashSet<Type>();
+        var valueCalls = new HashSet<RuntimeMethodHandle>();
         foreach (var type in types)
         {
             if (stopped()) break;
-            count += PrepareWithBases(type, candidates, bases, stopped);
+            count += PrepareWithBases(type, candidates, bases, valueCalls, stopped);
         }
         return count;
     }
 
-    static int PrepareWithBases(Type type, Type[] candidates, HashSet<Type> bases, Func<bool> stopped)
+    static int PrepareWithBases(Type type, Type[] candidates, HashSet<Type> bases, HashSet<RuntimeMethodHandle> valueCalls, Func<bool> stopped)
     {
-        if (type.ContainsGenericParameters) return 0;
-        int count = PrepareType(type, candidates, stopped);
+        if (type.ContainsGenericParameters)
+        {
+            // A generic type's code over reference types is shared by all of them: compile it once
+            // over one that meets its constraints.
+            if (!type.IsGenericTypeDefinition || SharedInstance(type, candidates) is not Type shared) return 0;
+            type = shared;
+        }
+        int count = PrepareType(type, candidates, valueCalls, stopped);
         // A closed generic base (a shared variable of a number) has code of its own.
         for (var b = type.BaseType; b != null && b.IsConstructedGenericType; b = b.BaseType)
         {
             bool first;
             lock (bases) first = bases.Add(b);
-            if (first) count += PrepareType(b, candidates, stopped);
+            if (first) count += PrepareType(b, candidates, valueCalls, stopped);
         }
         return count;
+    }
+
+    static Type? SharedInstance(Type definition, Type[] candidates)
+    {
+        var arguments = definition.GetGenericArguments().Select(p => SharedArgument(p, candidates)).ToArray();
+        if (arguments.Any(a => a == null)) return null;
+        try { return definition.MakeGenericType(arguments!); }
+        catch (ArgumentException) { return null; }
     }
 
     static Type[] TypesOf(Assembly assembly)
@@ -145,7 +161,7 @@ public static class CodeWarmup
         return null;
     }
 
-    static int PrepareType(Type type, Type[] candidates, Func<bool> stopped)
+    static int PrepareType(Type type, Type[] candidates, HashSet<RuntimeMethodHandle> valueCalls, Func<bool> stopped)
     {
         int count = 0;
         RuntimeTypeHandle[]? instantiation = type.IsConstructedGenericType ? type.GetGenericArguments().Select(a => a.TypeHandle).ToArray() : null;
@@ -163,10 +179,12 @@ public static class CodeWarmup
             var codeType = m.MethodImplementationFlags & MethodImplAttributes.CodeTypeMask;
             if (codeType != MethodImplAttributes.IL || (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) continue;
             var arguments = instantiation;
+            Type[]? sharedArguments = null;
             if (m.IsGenericMethodDefinition)
             {
                 var shared = m.GetGenericArguments().Select(p => SharedArgument(p, candidates)).ToArray();
                 if (shared.Any(a => a == null)) continue;
+                sharedArguments = shared!;
                 arguments = [.. instantiation ?? [], .. shared.Select(a => a!.TypeHandle)];
             }
             else if (m.ContainsGenericParameters) continue;
@@ -179,6 +197,9 @@ public static class CodeWarmup
                 RuntimeHelpers.PrepareMethod(m.MethodHandle, arguments);
                 count++;
                 Interlocked.Increment(ref prepared);
+                // A generic method's calls are read over the reference types it was compiled for.
+                var body = sharedArguments == null ? m : ((MethodInfo)m).MakeGenericMethod(sharedArguments);
+                count += PrepareValueTypeCalls(body, valueCalls, stopped);
             }
             catch (Exception)
             {
