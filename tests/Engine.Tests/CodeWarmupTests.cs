@@ -106,6 +106,14 @@ public class CodeWarmupTests
             list.Sort();
             return list[0].Order;
         }
+
+        // Its calls are read over the reference type it is compiled for.
+        public static int Queued<T>(IReadOnlyList<T> items) where T : class
+        {
+            var queue = new Queue<Contact>();
+            queue.Enqueue(new Contact(items.Count));
+            return queue.Dequeue().Order;
+        }
     }
 
     [Fact]
@@ -116,12 +124,15 @@ public class CodeWarmupTests
 
         long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         int first = Contacts.Sorted(list);
+        int queued = Contacts.Queued<string>(["a", "b"]);
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
 
         Assert.Equal(1, first);
-        // Left: the sort helper's static set-up, which runs (and so compiles) at its first use as
-        // it must. Without the calls read, the adds, the growth and the sort compile here: twenty or so.
-        Assert.True(compiled <= 4, $"{compiled} methods compiled at the first call");
+        Assert.Equal(2, queued);
+        // Left: the static set-ups of the sort helper and the empty array, which run (and so
+        // compile) at their first use as they must. Without the calls read, the adds, the growth,
+        // the sort and the queue compile here: twenty or more.
+        Assert.True(compiled <= 6, $"{compiled} methods compiled at the first call");
     }
 
     // A generic class of the game's: its code over reference types is one, shared by all of them.

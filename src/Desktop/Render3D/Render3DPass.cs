@@ -323,9 +323,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        DrawOpaque(view, cam.CullingMask, reportVisibility: cam == Camera.Main || Camera.Main == null);
-        Section(SkySection);
-        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky();
+        DrawOpaque(view, cam.CullingMask, reportVisibility: cam == Camera.Main || Camera.Main == null,
+            skyAfterStatic: cam.ClearFlags == CameraClearFlags.Skybox);
         Section(BlendedSection);
         DrawBlended(view, cam.CullingMask);
         Section(EffectsSection);
@@ -370,7 +369,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         return mesh;
     }
 
-    /// <summary>After the opaque world, at the far plane, so covered pixels are never shaded twice.</summary>
+    /// <summary>After the static world, at the far plane, so pixels the world covers are never shaded twice.</summary>
     unsafe void DrawSky()
     {
         Rlgl.DisableDepthMask();
@@ -575,20 +574,24 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     }
 
     /// <summary>
-    /// Opaque static batches and dynamic renderers; with <paramref name="reportVisibility"/> renderers
+    /// Opaque static batches, the sky when <paramref name="skyAfterStatic"/>, and dynamic renderers; with <paramref name="reportVisibility"/> renderers
     /// learn whether they are seen. Without the frustum test, <paramref name="area"/> (when given)
     /// still skips whatever lies wholly outside it.
     /// </summary>
-    internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null, bool includeMoving = true)
+    internal void DrawOpaque(CameraView view, int mask, bool reportVisibility, bool frustumTest = true, Bounds? area = null, bool includeMoving = true, bool skyAfterStatic = false)
     {
         var culler = view.Culler();
         bool Seen(Bounds b) => frustumTest ? culler.MayContain(b) : area is not { } a || a.Intersects(b);
         bool timed = section != MinimapSection;
         if (timed) Section(CullingSection);
+        // Merged pieces report what they would alone, but a cell out of view answers for all of
+        // its members at once: the renderers' loop below passes them over.
+        bool staticsReported = reportVisibility && frustumTest;
         // Near batches first, so farther pixels fail the depth test before they are shaded.
         visibleBatches.Clear();
         foreach (var b in statics.Batches)
         {
+            if (staticsReported) ReportMembers(b, culler, mask);
             if ((mask & (1 << b.Layer)) == 0) continue;
             if (!Seen(b.Bounds)) continue;
             visibleBatches.Add((DistanceTo(b.Bounds, view.Position), b));
@@ -608,6 +611,16 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         // Software GL rasterises only what is flushed: the static world is drawn while the moving
         // bodies are submitted. With nothing moving in the main view's last frame there is nothing
         // to overlap, and a flush only makes the rasteriser load and store every tile twice.
+        // The sky goes with the static world, before the flush: after it, it would put every tile
+        // into the rasteriser's second pass, where only the tiles the moving bodies touch belong.
+        // It writes no depth, so what is drawn over it later still covers it.
+        if (skyAfterStatic)
+        {
+            EndMaterials();
+            if (timed) Section(SkySection);
+            DrawSky();
+            if (timed) Section(StaticSection);
+        }
         if (timed && (movingLastView || !reportVisibility)) Gl.Flush();
         if (!includeMoving)
         {
@@ -638,6 +651,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         {
             if (r.Mesh == null || r.SharedMaterial == null) continue;
             if (drawBodies && r.Body is { IsActiveAndEnabled: true } owner && bodies.Took(owner, r, mask)) continue;
+            if ((staticsReported || !reportVisibility) && r.Body == null && statics.Contains(r)) continue;
             bool inMask = (mask & (1 << r.Entity.Layer)) != 0;
             bool seen = inMask && Seen(r.WorldBounds);
             if (reportVisibility) r.ReportVisible(seen);
@@ -665,6 +679,19 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         foreach (var g in bodies.Groups) DrawBodies(g.Mesh, g.Material, g.Transforms, bodies.PartsOf(g.Mesh));
         if (timed && reportVisibility) movingLastView = LastDrawCalls > drawsBefore;
         EndMaterials();
+    }
+
+    /// <summary>Reports each merged piece of a batch as seen or not, as the renderers' loop would (body parts are left to it).</summary>
+    static void ReportMembers(StaticBatches.Batch b, ViewCuller culler, int mask)
+    {
+        var members = b.Members;
+        bool near = culler.MayContain(b.Reach);
+        for (int i = 0; i < members.Count; i++)
+        {
+            var r = members[i];
+            if (r.Body != null) continue;
+            r.ReportVisible(near && (mask & (1 << r.Entity.Layer)) != 0 && culler.MayContain(b.MemberBounds[i]));
+        }
     }
 
     // Whether the main view drew anything moving last frame (see the flush after the static world).

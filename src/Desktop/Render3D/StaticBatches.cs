@@ -22,6 +22,15 @@ sealed class StaticBatches
         public required EMesh Mesh;
         public Bounds Bounds;
         public readonly List<MeshRenderer> Members = new();
+
+        /// <summary>Each member's world box as merged (a change of pose merges again).</summary>
+        public Bounds[] MemberBounds = [];
+
+        /// <summary>
+        /// A cube whose corner sphere holds every member's: the view's sphere test failing for it
+        /// fails for each member, so the members of an unseen cell need no test of their own.
+        /// </summary>
+        public Bounds Reach = Bounds.Empty;
     }
 
     readonly List<Batch> batches = new();
@@ -77,10 +86,25 @@ sealed class StaticBatches
             var mesh = MeshBuilder.Combine(list.Select(r => (r.Mesh!, r.Transform.WorldMatrix, Color.White)), $"Static {mat.Name}");
             var batch = new Batch { Material = mat, Layer = layer, Mesh = mesh, Bounds = mesh.Bounds };
             batch.Members.AddRange(list);
+            batch.MemberBounds = list.Select(r => r.WorldBounds).ToArray();
+            batch.Reach = ReachOf(batch.MemberBounds);
             foreach (var r in list) members.Add(r);
             batches.Add(batch);
         }
         return gone;
+    }
+
+    /// <summary>The cube round the spheres of the boxes (with a margin for rounding).</summary>
+    internal static Bounds ReachOf(ReadOnlySpan<Bounds> boxes)
+    {
+        var all = Bounds.Empty;
+        foreach (var b in boxes) all = all.Encapsulate(b);
+        if (all.IsEmpty) return all;
+        var c = all.Center;
+        float reach = 0;
+        foreach (var b in boxes) reach = MathF.Max(reach, Vector3.Distance(b.Center, c) + b.Extents.Length());
+        var half = new Vector3(reach * 1.001f / MathF.Sqrt(3) + 0.001f);
+        return new Bounds(c - half, c + half);
     }
 
     /// <summary>Opaque static pieces are merged; blended ones stay separate so they can be sorted.</summary>

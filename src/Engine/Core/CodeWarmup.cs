@@ -179,10 +179,12 @@ public static partial class CodeWarmup
             var codeType = m.MethodImplementationFlags & MethodImplAttributes.CodeTypeMask;
             if (codeType != MethodImplAttributes.IL || (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) continue;
             var arguments = instantiation;
+            Type[]? sharedArguments = null;
             if (m.IsGenericMethodDefinition)
             {
                 var shared = m.GetGenericArguments().Select(p => SharedArgument(p, candidates)).ToArray();
                 if (shared.Any(a => a == null)) continue;
+                sharedArguments = shared!;
                 arguments = [.. instantiation ?? [], .. shared.Select(a => a!.TypeHandle)];
             }
             else if (m.ContainsGenericParameters) continue;
@@ -195,7 +197,9 @@ public static partial class CodeWarmup
                 RuntimeHelpers.PrepareMethod(m.MethodHandle, arguments);
                 count++;
                 Interlocked.Increment(ref prepared);
-                if (!m.IsGenericMethodDefinition) count += PrepareValueTypeCalls(m, valueCalls, stopped);
+                // A generic method's calls are read over the reference types it was compiled for.
+                var body = sharedArguments == null ? m : ((MethodInfo)m).MakeGenericMethod(sharedArguments);
+                count += PrepareValueTypeCalls(body, valueCalls, stopped);
             }
             catch (Exception)
             {
