@@ -22,6 +22,7 @@ public static class Program
             Console.Error.WriteLine(WindowHost.NoDisplayMessage);
             return WindowHost.ExitNoDisplay;
         }
+        if (options.NeedsWindow) SoftwareRaster.LeaveCores();
         // Compiled in the background while the game boots and loads, so a fight does not stop to
         // compile (the map viewers run no fight).
         if (options.Mode.Name != "viewer")

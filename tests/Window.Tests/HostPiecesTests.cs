@@ -142,3 +142,14 @@ public class CodepointBookTests
             Assert.Contains((int)ch, all);
     }
 }
+
+public class SoftwareRasterTests
+{
+    [Theory]
+    [InlineData(15, null, 12)]
+    [InlineData(8, "", 5)]
+    [InlineData(7, null, null)]     // too few cores to give any away
+    [InlineData(15, "4", null)]     // the player's own setting stays
+    public void Software_GL_leaves_cores_to_the_game_unless_told_otherwise(int cores, string? set, int? expected) =>
+        Assert.Equal(expected, SoftwareRaster.Threads(cores, set));
+}
