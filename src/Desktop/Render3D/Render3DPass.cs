@@ -183,7 +183,14 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             while (at > 0 && cameras[at - 1].Depth > cam.Depth) at--;
             cameras.Insert(at, cam);
         }
-        foreach (var cam in cameras) DrawCamera(cam, width, height);
+        // A last camera that only clears depth over the one before it (the weapon over the world)
+        // takes the front of the depth range instead of clearing: a clear after the flush would
+        // put every tile into the rasteriser's second pass.
+        int n = cameras.Count;
+        bool split = n >= 2 && cameras[n - 1].ClearFlags == CameraClearFlags.Depth &&
+            cameras[n - 2].ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && cameras[n - 1].Rect == cameras[n - 2].Rect;
+        for (int i = 0; i < n; i++)
+            DrawCamera(cameras[i], width, height, !split || i < n - 2 ? DepthShare.All : i == n - 2 ? DepthShare.Back : DepthShare.Front);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -295,7 +302,15 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         minimap.DrawToScreen(map, this);
     }
 
-    void DrawCamera(Camera cam, int width, int height)
+    enum DepthShare { All, Back, Front }
+
+    /// <summary>Where the back part of a shared depth range starts: the front part's 2^20 steps keep a weapon's close parts apart.</summary>
+    const double SplitDepth = 1.0 / 16;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glDepthRange")]
+    static extern void glDepthRange(double near, double far);
+
+    void DrawCamera(Camera cam, int width, int height, DepthShare share = DepthShare.All)
     {
         var view = cam.ViewFor(width, height);
         var r = view.PixelRect;
@@ -311,10 +326,13 @@ public sealed class Render3DPass : IDrawPass, IDisposable
                 break;
             case CameraClearFlags.Skybox:
             case CameraClearFlags.Depth:
-                Gl.ClearDepth();
+                // The front of a shared range lies before everything the camera behind it drew.
+                if (share != DepthShare.Front) Gl.ClearDepth();
                 break;
         }
         Rlgl.DisableScissorTest();
+        if (share == DepthShare.Back) glDepthRange(SplitDepth, 1);
+        if (share == DepthShare.Front) glDepthRange(0, SplitDepth);
 
         Rlgl.SetMatrixProjection(Gl.ToRaylib(view.GlProjection()));
         Rlgl.SetMatrixModelView(Gl.ToRaylib(view.GlView()));
@@ -330,6 +348,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Section(EffectsSection);
         effects!.Draw(view, cam.CullingMask);
         Rlgl.DrawRenderBatchActive();
+        if (share != DepthShare.All) glDepthRange(0, 1);
         Section(SetupSection);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
