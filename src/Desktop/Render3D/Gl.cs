@@ -63,6 +63,12 @@ static class Gl
 
     public static void ClearDepth() => glClear(DepthBufferBit);
 
+    [DllImport("libGL.so.1", EntryPoint = "glDepthRange")]
+    static extern void glDepthRange(double near, double far);
+
+    /// <summary>The part of the depth buffer's range that the following draws use.</summary>
+    public static void DepthRange(double near, double far) => glDepthRange(near, far);
+
     public static void ClearColorAndDepth(float r, float g, float b, float a = 1)
     {
         glClearColor(r, g, b, a);

@@ -307,9 +307,6 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>Where the back part of a shared depth range starts: the front part's 2^20 steps keep a weapon's close parts apart.</summary>
     const double SplitDepth = 1.0 / 16;
 
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glDepthRange")]
-    static extern void glDepthRange(double near, double far);
-
     void DrawCamera(Camera cam, int width, int height, DepthShare share = DepthShare.All)
     {
         var view = cam.ViewFor(width, height);
@@ -331,8 +328,8 @@ public sealed class Render3DPass : IDrawPass, IDisposable
                 break;
         }
         Rlgl.DisableScissorTest();
-        if (share == DepthShare.Back) glDepthRange(SplitDepth, 1);
-        if (share == DepthShare.Front) glDepthRange(0, SplitDepth);
+        if (share == DepthShare.Back) Gl.DepthRange(SplitDepth, 1);
+        if (share == DepthShare.Front) Gl.DepthRange(0, SplitDepth);
 
         Rlgl.SetMatrixProjection(Gl.ToRaylib(view.GlProjection()));
         Rlgl.SetMatrixModelView(Gl.ToRaylib(view.GlView()));
@@ -348,7 +345,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Section(EffectsSection);
         effects!.Draw(view, cam.CullingMask);
         Rlgl.DrawRenderBatchActive();
-        if (share != DepthShare.All) glDepthRange(0, 1);
+        if (share != DepthShare.All) Gl.DepthRange(0, 1);
         Section(SetupSection);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
