@@ -194,7 +194,7 @@ public sealed class LevelBench : ILoopWatcher, IDrawStages
     }
 
     // Timing the stages waits for the rasteriser after each, which slows a frame by a few ms: only every few frames are timed.
-    const int StageEvery = 4;
+    const int StageEvery = Render3D.BenchStats.StageEvery;
     bool timingStages, afterTimed;
     double stagedSeconds;
     bool Measuring => timingStages && !Done;

@@ -75,20 +75,8 @@ sealed class BenchStats
 
     public void EndPhases() => Begin(-1);
 
-    /// <summary>
-    /// Set when the loop times drawing and the rasteriser but not what follows them (the game's
-    /// window host: its display, the copy and the swap): that phase is then the rest of the frame.
-    /// </summary>
-    public bool PresentIsRest { get; init; }
-
     public void AddFrame(double ms, double atSeconds, Render3DPass pass)
     {
-        if (PresentIsRest)
-        {
-            double rest = Math.Max(0, ms - frameSimMs - framePhaseMs[Draw] - framePhaseMs[Raster]);
-            framePhaseMs[Present] += rest;
-            phaseMs[Present] += rest;
-        }
         if (pass.LastPixelsShaded >= 0)
         {
             pixels += pass.LastPixelsShaded;
@@ -157,9 +145,7 @@ sealed class BenchStats
         // The simulation is timed by its own hooks; a loop that draws by itself also times its sim phase, the same span and a little more.
         double sim = Math.Max(simMs, phaseMs[Sim]) / n;
         string simulation = string.Create(inv, $"simulation {sim:0.00} (physics {physicsMs / n:0.00}, animation and ragdolls {animationMs / n:0.00})");
-        string last = PresentIsRest
-            ? string.Create(inv, $"display, copy and swap {phaseMs[Present] / n:0.00}")
-            : string.Create(inv, $"UI {phaseMs[Ui] / n:0.00}, swap {phaseMs[Present] / n:0.00}");
+        string last = string.Create(inv, $"UI {phaseMs[Ui] / n:0.00}, swap {phaseMs[Present] / n:0.00}");
         string phases = phaseMs[Draw] > 0
             ? string.Create(inv, $"{simulation}, culling {culling:0.00}, submission {Math.Max(0, phaseMs[Draw] / n - culling):0.00}, rasteriser {phaseMs[Raster] / n:0.00}, {last}")
             : string.Create(inv, $"{simulation}, drawing and display {Math.Max(0, avg - sim):0.00}");
