@@ -43,13 +43,14 @@ public static class MapScenes
         info.MapName = map.Name;
         info.Music = map.Music;
 
+        var undersidesHidden = HiddenFaces.HiddenUndersides(map.Solids);
         for (int i = 0; i < map.Solids.Count; i++)
         {
             var s = map.Solids[i];
             var e = new Entity($"{s.Shape}_{i} ({s.Material})", level.Transform) { IsStatic = s.IsStatic };
             e.Transform.SetPositionAndRotation(s.Center, s.Rotation);
             var r = e.AddComponent<MeshRenderer>();
-            r.Mesh = MeshOf(s);
+            r.Mesh = undersidesHidden[i] ? HiddenFaces.WithoutUnderside(MeshOf(s), s.Size.Y / 2) : MeshOf(s);
             r.SharedMaterial = MapMaterials.Get(s.Material);
             if (s.Collides) geometry.Shapes.Add(MapGeometry.ColliderOf(s));
         }
