@@ -74,7 +74,42 @@ public class TransformTests : GameTest
             seen = d.Version;
             Assert.Equal(seen, d.Version);
             Assert.True(Vector3.Distance(ExpectedMatrix(d).Translation, d.Position) < 1e-4f, $"leaf at {d.Position}");
+            Assert.Equal(Bits(ExpectedMatrix(d)), Bits(d.WorldMatrix));
             Assert.Equal(Expected(d), d.Rotation);
+        }
+    }
+
+    static uint[] Bits(Matrix4x4 m) => System.Runtime.InteropServices.MemoryMarshal.Cast<Matrix4x4, uint>([m]).ToArray();
+
+    // Seeded runs read these matrices (a child's position, a point carried into the world): composed
+    // directly, the local matrix must give the very bits the three matrices multiplied give, signs of
+    // zero included, and spread values that are not finite as the product does.
+    [Fact]
+    public void The_local_matrix_is_to_the_bit_scale_then_rotation_then_translation()
+    {
+        var t = new Entity("t").Transform;
+        const float negativeZero = -0f;
+        var cases = new List<(Vector3 Scale, Quaternion Rotation, Vector3 Position)>
+        {
+            (Vector3.One, Quaternion.Identity, Vector3.Zero),
+            (Vector3.One, Turn(0.7f), new Vector3(negativeZero, 1, negativeZero)),
+            (new Vector3(-1, 2, negativeZero), Turn(-2.5f, 0.4f), new Vector3(3, -4, 5)),
+            (new Vector3(1e-30f, 3e38f, -0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), new Vector3(-1e-42f, 0, 1)),
+            (new Vector3(float.PositiveInfinity, 1, 1), Turn(0.3f), Vector3.One),
+            (Vector3.One, Turn(0.3f), new Vector3(float.NaN, 0, 0)),
+            (new Vector3(3e38f, 3e38f, 1), Turn(0.1f, 0.2f), new Vector3(3e38f, 3e38f, 0)),
+        };
+        var random = new Random(7);
+        float Any() => random.Next(6) switch { 0 => 0f, 1 => negativeZero, 2 => 1f, 3 => -1f, _ => (float)(random.NextDouble() * 20 - 10) };
+        for (int i = 0; i < 2000; i++)
+            cases.Add((new Vector3(Any(), Any(), Any()), new Quaternion(Any(), Any(), Any(), Any()), new Vector3(Any(), Any(), Any())));
+        foreach (var (scale, rotation, position) in cases)
+        {
+            t.LocalScale = scale;
+            t.LocalRotation = rotation;
+            t.LocalPosition = position;
+            var product = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(position);
+            Assert.True(Bits(product).SequenceEqual(Bits(t.LocalMatrix)), $"scale {scale}, rotation {t.LocalRotation}, position {position}");
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -11,14 +12,17 @@ public sealed class Transform
     Transform? parent;
     readonly List<Transform> children = new();
 
-    Matrix4x4 worldMatrix = Matrix4x4.Identity;
-    bool worldDirty = true;
-    Quaternion worldRotation = Quaternion.Identity;
-    bool rotationDirty = true;
-    // The version is the latest change stamp on the chain up to the root, worked out when read.
+    // A change stamps the transform itself and nothing else: the cached world values remember the
+    // chain version they were worked out at, and the chain version (the latest stamp up to the
+    // root) is worked out again only after something somewhere changed. A move of a body's root
+    // no longer walks every bone and part below it to mark them.
     static long changeStamp;
-    long changedAt, version;
-    bool versionDirty = true;
+    long changedAt;
+    long version, versionAt = -1;
+    Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    long worldAt = -1;
+    Quaternion worldRotation = Quaternion.Identity;
+    long rotationAt = -1;
 
     internal Transform(Entity entity) => Entity = entity;
 
@@ -156,18 +160,41 @@ public sealed class Transform
         set => LocalRotation = MathUtil.Euler(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    /// <summary>Scale, then rotation, then translation.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // Composed directly, to the bit what the three matrices multiplied give: their zero
+            // terms only turn a negative zero positive, which the added zeros repeat. Values that are
+            // not finite take the product, whose zero terms spread them as they always did.
+            var m = Matrix4x4.CreateFromQuaternion(localRotation);
+            ref var rows = ref Unsafe.As<Matrix4x4, Rows>(ref m);
+            rows.X = rows.X * localScale.X + Vector4.Zero;
+            rows.Y = rows.Y * localScale.Y + Vector4.Zero;
+            rows.Z = rows.Z * localScale.Z + Vector4.Zero;
+            rows.W = new Vector4(localPosition, 1f) + Vector4.Zero;
+            var sum = rows.X + rows.Y + rows.Z + rows.W;
+            if (float.IsFinite(sum.X + sum.Y + sum.Z)) return m;
+            return Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        }
+    }
+
+    struct Rows
+    {
+        public Vector4 X, Y, Z, W;
+    }
 
     /// <summary>Local to world (row vectors, System.Numerics convention).</summary>
     public Matrix4x4 WorldMatrix
     {
         get
         {
-            if (worldDirty)
+            long chain = ChainVersion;
+            if (worldAt != chain)
             {
                 worldMatrix = parent == null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
-                worldDirty = false;
+                worldAt = chain;
             }
             return worldMatrix;
         }
@@ -188,13 +215,14 @@ public sealed class Transform
     {
         get
         {
-            if (parent == null) { rotationDirty = false; return localRotation; }
+            if (parent == null) return localRotation;
             // Kept until the next change here or above: a bone deep in a body was worked out up
             // the whole chain each time it was read.
-            if (rotationDirty)
+            long chain = ChainVersion;
+            if (rotationAt != chain)
             {
                 worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-                rotationDirty = false;
+                rotationAt = chain;
             }
             return worldRotation;
         }
@@ -277,31 +305,18 @@ public sealed class Transform
     {
         get
         {
-            if (versionDirty)
+            // Good until the next change anywhere: a frame's reads after its moves work each chain
+            // out once.
+            if (versionAt != changeStamp)
             {
                 version = parent == null ? changedAt : Math.Max(changedAt, parent.ChainVersion);
-                versionDirty = false;
+                versionAt = changeStamp;
             }
             return version;
         }
     }
 
-    void MarkDirty()
-    {
-        changedAt = ++changeStamp;
-        worldDirty = rotationDirty = versionDirty = true;
-        foreach (var c in children) c.Invalidate();
-    }
-
-    // A transform whose cached values are all stale has a subtree that is stale already (reading
-    // any of them refreshes the whole chain above), so the marking stops there: a bone write no
-    // longer walks the rest of the body each time.
-    void Invalidate()
-    {
-        if (worldDirty && rotationDirty && versionDirty) return;
-        worldDirty = rotationDirty = versionDirty = true;
-        foreach (var c in children) c.Invalidate();
-    }
+    void MarkDirty() => changedAt = ++changeStamp;
 
     public override string ToString() => Entity.Path;
 }
