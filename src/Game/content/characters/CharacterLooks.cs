@@ -192,7 +192,8 @@ public static class CharacterLooks
     /// Primitive shapes gathered for one mesh. Each is kept as a description, so the mesh can
     /// also be built coarser for farther away: in the middle distance round parts with fewer
     /// sides and rings, every detail kept; far away the smallest details (eyes, buttons) left out
-    /// too, which there cover less than a pixel.
+    /// too, which there cover less than a pixel. At every level, what lies inside another piece
+    /// is left out: software GL sets up every triangle that faces the camera, seen or not.
     /// </summary>
     internal sealed class Parts
     {
@@ -248,7 +249,103 @@ public static class CharacterLooks
                 };
                 pieces.Add((m, at, tint));
             }
-            return MeshBuilder.Combine(pieces, name);
+            var mesh = MeshBuilder.Combine(pieces, name);
+            var kept = Unhidden(mesh, pieces.Select(p => p.Item1.TriangleCount).ToArray());
+            return coarse || kept.Length != mesh.Indices.Length ? Compacted(mesh, kept, weld: coarse) : mesh;
+        }
+
+        /// <summary>
+        /// The indices of the triangles that can be seen: a triangle wholly inside another piece
+        /// of the same mesh (every piece is convex and opaque, and they never move apart) is
+        /// left out, as the pouches' backs in the vest or a neck's ends in the head.
+        /// </summary>
+        static int[] Unhidden(Mesh mesh, int[] trianglesOfPiece)
+        {
+            var p = mesh.Positions;
+            var idx = mesh.Indices;
+            // Each piece's faces as planes facing out, its triangles [from, to).
+            var planes = new List<(Vector3 n, float d)[]>();
+            var ranges = new List<(int from, int to)>();
+            int t0 = 0;
+            foreach (int count in trianglesOfPiece)
+            {
+                var faces = new List<(Vector3, float)>();
+                var centre = Vector3.Zero;
+                for (int t = t0; t < t0 + count; t++) centre += p[idx[t * 3]] + p[idx[t * 3 + 1]] + p[idx[t * 3 + 2]];
+                centre /= Math.Max(1, count * 3);
+                for (int t = t0; t < t0 + count; t++)
+                {
+                    var (a, b, c) = (p[idx[t * 3]], p[idx[t * 3 + 1]], p[idx[t * 3 + 2]]);
+                    var nrm = Vector3.Cross(b - a, c - a);
+                    if (nrm.LengthSquared() < 1e-14f) continue;
+                    nrm = Vector3.Normalize(nrm);
+                    if (Vector3.Dot(nrm, a - centre) < 0) nrm = -nrm;
+                    faces.Add((nrm, Vector3.Dot(nrm, a)));
+                }
+                planes.Add([.. faces]);
+                ranges.Add((t0, t0 + count));
+                t0 += count;
+            }
+            // Half a millimetre inside: faces flush with another piece's are kept as they are.
+            const float Inside = 0.0005f;
+            bool Within((Vector3 n, float d)[] solid, Vector3 v)
+            {
+                foreach (var (nrm, d) in solid)
+                    if (Vector3.Dot(nrm, v) - d > -Inside) return false;
+                return solid.Length >= 4;
+            }
+            var kept = new List<int>(idx.Length);
+            for (int piece = 0; piece < ranges.Count; piece++)
+                for (int t = ranges[piece].from; t < ranges[piece].to; t++)
+                {
+                    bool hidden = false;
+                    for (int other = 0; other < ranges.Count && !hidden; other++)
+                        hidden = other != piece && Within(planes[other], p[idx[t * 3]]) && Within(planes[other], p[idx[t * 3 + 1]]) && Within(planes[other], p[idx[t * 3 + 2]]);
+                    if (!hidden) kept.AddRange([idx[t * 3], idx[t * 3 + 1], idx[t * 3 + 2]]);
+                }
+            return [.. kept];
+        }
+
+        /// <summary>
+        /// The mesh with only the vertices <paramref name="indices"/> use and, with
+        /// <paramref name="weld"/>, vertices that differ only in their picture coordinates made
+        /// one (round parts' poles and seams): software GL shades every vertex a body draws on the
+        /// CPU. Welding is kept to the simpler levels, drawn where a flat colour or a fine weave
+        /// covers a few pixels.
+        /// </summary>
+        internal static Mesh Compacted(Mesh mesh, int[] indices, bool weld)
+        {
+            // To a hundredth of a millimetre: a pole worked out from a sine is off by rounding.
+            static Vector3 Q(Vector3 v) => new(MathF.Round(v.X * 1e5f), MathF.Round(v.Y * 1e5f), MathF.Round(v.Z * 1e5f));
+            var first = new Dictionary<(Vector3, Vector3, Color, Vector2), int>();
+            var remap = new Dictionary<int, int>();
+            var keep = new List<int>();
+            var result = new int[indices.Length];
+            for (int k = 0; k < indices.Length; k++)
+            {
+                int i = indices[k];
+                if (!remap.TryGetValue(i, out int at))
+                {
+                    var key = (Q(mesh.Positions[i]), Q(mesh.Normals[i]), mesh.Colors[i], weld ? Vector2.Zero : new Vector2(i, 0));
+                    if (!first.TryGetValue(key, out at))
+                    {
+                        first[key] = at = keep.Count;
+                        keep.Add(i);
+                    }
+                    remap[i] = at;
+                }
+                result[k] = at;
+            }
+            var compact = new Mesh(mesh.Name)
+            {
+                Positions = keep.Select(i => mesh.Positions[i]).ToArray(),
+                Normals = keep.Select(i => mesh.Normals[i]).ToArray(),
+                Uvs = keep.Select(i => mesh.Uvs[i]).ToArray(),
+                Colors = keep.Select(i => mesh.Colors[i]).ToArray(),
+                Indices = result,
+            };
+            compact.Changed();
+            return compact;
         }
     }
 }
