@@ -35,7 +35,8 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
     static readonly string[] Scenes = [ThickFog, .. Names];
 
     /// <summary>Reads the host's picture after the 3D pass every few frames and moves on to the next view.</summary>
-    sealed class CapturePass(Dictionary<string, Picture> pictures, Dictionary<string, int> clearAirDraws, Dictionary<string, int> fewerLampDraws) : IDrawPass
+    sealed class CapturePass(Dictionary<string, Picture> pictures, Dictionary<string, int> clearAirDraws, Dictionary<string, int> fewerLampDraws,
+        Dictionary<string, int> coveredSkyRows) : IDrawPass
     {
         public const int FramesPerView = 3;
         int frame, index;
@@ -47,6 +48,7 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
             pictures[Scenes[index]] = Picture.FromScreen();
             clearAirDraws[Scenes[index]] = Render3DPass.Instance.LastClearAirDraws;
             fewerLampDraws[Scenes[index]] = Render3DPass.Instance.LastFewerLampDraws;
+            coveredSkyRows[Scenes[index]] = Render3DPass.Instance.LastCoveredSkyRows;
             if (++index < Scenes.Length) Engine.Scenes.Load(Scenes[index]);
         }
     }
@@ -54,7 +56,7 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
     public sealed class Views : IDisposable
     {
         public readonly Dictionary<string, Picture> Pictures = new();
-        public readonly Dictionary<string, int> ClearAirDraws = new(), FewerLampDraws = new();
+        public readonly Dictionary<string, int> ClearAirDraws = new(), FewerLampDraws = new(), CoveredSkyRows = new();
         public readonly int ExitCode;
 
         public Views()
@@ -66,7 +68,7 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
             int frames = CapturePass.FramesPerView * Scenes.Length + 1;
             var host = new WindowHost("reference pictures", HostOptions.Parse(["--screenshot", shot, "--frames", $"{frames}"], out _)!);
             host.Passes.Add(Render3DPass.Instance);
-            host.Passes.Add(new CapturePass(Pictures, ClearAirDraws, FewerLampDraws));
+            host.Passes.Add(new CapturePass(Pictures, ClearAirDraws, FewerLampDraws, CoveredSkyRows));
             ExitCode = host.Run(() =>
             {
                 Engine.Scenes.Register("SnowMountain", _ => MapView(MapCatalog.Get("SnowMountain")!));
@@ -141,7 +143,7 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
 
     public static TheoryData<string> ViewNames => new(Names);
 
-    /// <summary>The pictures match while the batches near the eye take the build without fog, and lamps only light what they reach.</summary>
+    /// <summary>The pictures match while the batches near the eye take the build without fog, lamps only light what they reach and a walled map leaves out the sky it covers.</summary>
     [Fact]
     public void The_cheaper_builds_draw_what_fog_and_lamps_leave_alone()
     {
@@ -150,6 +152,9 @@ public class ReferencePictureWindowTests : GameTest, IClassFixture<ReferencePict
             Assert.True(views.ClearAirDraws.GetValueOrDefault(name) > 0, $"{name}: no batch drawn without fog");
         // The warehouse's lamps light the picture, and batches out of a lamp's reach leave it out.
         Assert.True(views.FewerLampDraws.GetValueOrDefault("Warehouse") > 0, "every batch took every lamp");
+        // The walled warehouse leaves the sky out under its horizon; the open mountain cannot.
+        Assert.True(views.CoveredSkyRows.GetValueOrDefault("Warehouse") > 0, "the warehouse drew the whole sky");
+        Assert.Equal(0, views.CoveredSkyRows.GetValueOrDefault("SnowMountain"));
     }
 
     /// <summary>Exponential fog: the near cube keeps most of its white, the far one (fog 1 - e^-2.5 at its face) is nearly the fog's red.</summary>

@@ -97,6 +97,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>Static batches of the last frame drawn without some of its lamps, being out of their reach.</summary>
     public int LastFewerLampDraws { get; private set; }
 
+    /// <summary>Rows of the sky's grid the last frame left out, the walled room covering them (see <see cref="CoveredSkyRows"/>).</summary>
+    public int LastCoveredSkyRows { get; private set; }
+
     /// <summary>Instanced draw calls of the last frame (each draws a whole group of repeated meshes).</summary>
     public int LastInstancedDraws { get; private set; }
 
@@ -165,6 +168,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
             Prepare(width, height);
         }
         LastDrawCalls = LastTriangles = LastVertices = LastInstancedDraws = LastBodyDraws = LastClearAirDraws = LastFewerLampDraws = 0;
+        LastCoveredSkyRows = 0;
 
         // A stale photograph for the minimap is taken first: switching targets makes the rasteriser
         // finish what it holds, which here is nothing, while after the world it would wait for the frame.
@@ -243,9 +247,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         foreach (var l in LineRenderer.All) Note(l.Material);
         foreach (var t in textures) cache.Get(t);
         long uploaded = clock.ElapsedMilliseconds;
-        var cover = Entity.FindObjectOfType<Game.Content.Maps.SkyCover>();
-        skyRoom = cover?.Room;
-        skyRoomLayer = cover?.Entity.Layer ?? 0;
+        skyCover = Entity.FindObjectOfType<Game.Content.Maps.SkyCover>();
 
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
@@ -415,8 +417,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     }
 
     // The scene's walled room, if its map has one (found when the scene is prepared).
-    Bounds? skyRoom;
-    int skyRoomLayer;
+    Game.Content.Maps.SkyCover? skyCover;
 
     /// <summary>
     /// How many of the sky grid's rows, from the bottom, hold only rays that the scene's walled
@@ -686,7 +687,11 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         {
             EndMaterials();
             if (timed) Section(SkySection);
-            DrawSky(CoveredSkyRows(view, skyRoom, (mask & (1 << skyRoomLayer)) != 0));
+            // The room's ground and walls only cover the sky while the level holding them is live.
+            var cover = skyCover is { IsActiveAndEnabled: true } c ? c : null;
+            int covered = CoveredSkyRows(view, cover?.Room, cover != null && (mask & (1 << cover.Entity.Layer)) != 0);
+            if (timed) LastCoveredSkyRows = covered;
+            DrawSky(covered);
             if (timed) Section(StaticSection);
         }
         if (timed && (movingLastView || !reportVisibility)) Gl.Flush();
