@@ -243,6 +243,9 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         foreach (var l in LineRenderer.All) Note(l.Material);
         foreach (var t in textures) cache.Get(t);
         long uploaded = clock.ElapsedMilliseconds;
+        var cover = Entity.FindObjectOfType<Game.Content.Maps.SkyCover>();
+        skyRoom = cover?.Room;
+        skyRoomLayer = cover?.Entity.Layer ?? 0;
 
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
@@ -367,9 +370,12 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     /// <summary>The sky's grid over the screen, in clip space: uploaded once, not sent vertex by vertex each frame.</summary>
     static readonly EMesh SkyGrid = BuildSkyGrid();
 
+    const int SkyCols = 24, SkyRows = 14;
+
     static EMesh BuildSkyGrid()
     {
-        const int cols = 24, rows = 14;
+        const int cols = SkyCols, rows = SkyRows;
+        // Row by row from the bottom, so the rows under the horizon can be left out as one range.
         var mesh = new EMesh("Sky") { Positions = new Vector3[(cols + 1) * (rows + 1)], Indices = new int[cols * rows * 6] };
         for (int y = 0; y <= rows; y++)
             for (int x = 0; x <= cols; x++)
@@ -385,16 +391,20 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         return mesh;
     }
 
-    /// <summary>After the static world, at the far plane, so pixels the world covers are never shaded twice.</summary>
-    unsafe void DrawSky()
+    /// <summary>
+    /// After the static world, at the far plane, so pixels the world covers are never shaded twice;
+    /// without its first <paramref name="coveredRows"/> rows (see <see cref="CoveredSkyRows"/>).
+    /// </summary>
+    unsafe void DrawSky(int coveredRows = 0)
     {
+        int skipped = coveredRows * SkyCols * 6;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(shader!.Sky.Id);
         foreach (var chunk in cache.Get(SkyGrid))
         {
-            if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
-            Rlgl.DrawVertexArrayElements(0, chunk.TriangleCount * 3, null);
+            if (chunk.TriangleCount * 3 <= skipped || !Rlgl.EnableVertexArray(chunk.VaoId)) continue;
+            Rlgl.DrawVertexArrayElements(skipped, chunk.TriangleCount * 3 - skipped, null);
             LastVertices += chunk.VertexCount;
             Rlgl.DisableVertexArray();
         }
@@ -402,6 +412,36 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         LastDrawCalls++;
+    }
+
+    // The scene's walled room, if its map has one (found when the scene is prepared).
+    Bounds? skyRoom;
+    int skyRoomLayer;
+
+    /// <summary>
+    /// How many of the sky grid's rows, from the bottom, hold only rays that point below the
+    /// horizon from an eye inside the scene's walled room (<paramref name="room"/>, when its layer
+    /// is <paramref name="roomSeen"/>): the ground and the walls cover every one of those pixels,
+    /// yet software GL would still test each of them against depth for the sky.
+    /// </summary>
+    internal static int CoveredSkyRows(CameraView view, Bounds? room, bool roomSeen)
+    {
+        if (room is not { } r || !roomSeen) return 0;
+        var eye = view.Position;
+        // Far enough from the ground and walls that the near plane cuts none of them away, below
+        // the walls' top, and with every point of the room nearer than the far plane.
+        float margin = 2 * view.Near + 0.01f;
+        if (eye.X < r.Min.X + margin || eye.X > r.Max.X - margin || eye.Z < r.Min.Z + margin || eye.Z > r.Max.Z - margin ||
+            eye.Y < r.Min.Y + margin || eye.Y > r.Max.Y - 0.01f || FarthestSquared(r, eye) >= view.Far * view.Far)
+            return 0;
+        // The sky program's ray at clip place (x, y) is forward + x right + y up, so the highest a
+        // grid line's rays reach is at one of its ends.
+        float tanHalf = MathF.Tan(view.FieldOfView * MathUtil.Deg2Rad / 2);
+        float forward = view.Forward.Y, across = MathF.Abs(view.Right.Y * tanHalf * view.Aspect), up = view.Up.Y * tanHalf;
+        bool Descends(int line) => forward + across + (-1 + 2f * line / SkyRows) * up < -1e-3f;
+        int rows = 0;
+        while (rows < SkyRows && Descends(rows) && Descends(rows + 1)) rows++;
+        return rows;
     }
 
     internal RTexture TextureFor(Texture2D tex) => cache.Get(tex);
@@ -634,7 +674,7 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         {
             EndMaterials();
             if (timed) Section(SkySection);
-            DrawSky();
+            DrawSky(CoveredSkyRows(view, skyRoom, (mask & (1 << skyRoomLayer)) != 0));
             if (timed) Section(StaticSection);
         }
         if (timed && (movingLastView || !reportVisibility)) Gl.Flush();

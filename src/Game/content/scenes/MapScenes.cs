@@ -55,6 +55,7 @@ public static class MapScenes
             if (s.Collides) geometry.Shapes.Add(MapGeometry.ColliderOf(s));
         }
 
+        if (SkyCover.RoomOf(map) is { } room) level.AddComponent<SkyCover>().Room = room;
         BuildAtmosphere(map);
         BuildMarkers(map);
         MapPhysics.Build(level, geometry);
