@@ -15,7 +15,8 @@ public sealed class Transform
     // A change stamps the transform itself and nothing else: the cached world values remember the
     // chain version they were worked out at, and the chain version (the latest stamp up to the
     // root) is worked out again only after something somewhere changed. A move of a body's root
-    // no longer walks every bone and part below it to mark them.
+    // no longer walks every bone and part below it to mark them. Transforms belong to the main
+    // thread: the stamp is a plain counter.
     static long changeStamp;
     long changedAt;
     long version, versionAt = -1;
