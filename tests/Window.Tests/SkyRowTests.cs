@@ -16,13 +16,14 @@ public class SkyRowTests
 
     public static TheoryData<string, CameraView, bool, int> Cases => new()
     {
-        // Level: the rows wholly under the horizon, which halves the 14.
-        { "level, inside", View(new Vector3(0, 1.6f, 0), 0), true, 6 },
-        { "looking down a little", View(new Vector3(0, 1.6f, 0), 3), true, 7 },
+        // Level: the rows under the horizon (6), and those the walls stop up to 9.5 degrees over it.
+        { "level, inside", View(new Vector3(0, 1.6f, 0), 0), true, 9 },
+        { "looking down a little", View(new Vector3(0, 1.6f, 0), 3), true, 9 },
         { "looking up", View(new Vector3(0, 1.6f, 0), -40), true, 0 },
         { "looking straight down", View(new Vector3(0, 1.6f, 0), 90), true, 14 },
-        { "rolled: the high corner decides", View(new Vector3(0, 1.6f, 0), 0, 20), true, 2 },
+        { "rolled: the high corner decides", View(new Vector3(0, 1.6f, 0), 0, 20), true, 4 },
         { "above the walls", View(new Vector3(0, 10.5f, 0), 10), true, 0 },
+        { "near the walls' top: the level rays still stopped", View(new Vector3(0, 9.9f, 0), 0), true, 7 },
         { "outside the room", View(new Vector3(41, 1.6f, 0), 10), true, 0 },
         { "against a wall, the near plane could cut it", View(new Vector3(39.9f, 1.6f, 0), 10), true, 0 },
         { "the far plane short of the corners", View(new Vector3(0, 1.6f, 0), 10, far: 40), true, 0 },
@@ -35,13 +36,16 @@ public class SkyRowTests
     {
         Assert.True(rows == Render3DPass.CoveredSkyRows(view, Room, seen), what);
         Assert.Equal(0, Render3DPass.CoveredSkyRows(view, null, seen));
-        // Every ray of a row left out points down; the first row drawn holds one that does not.
+        // Every ray of a row left out rises no steeper than from the eye to the walls' top at the
+        // farthest corner (or points down), so the ground or a wall stops it.
+        var eye = view.Position;
+        float rise = (Room.Max.Y - eye.Y) / new Vector2(MathF.Abs(eye.X) + 40, MathF.Abs(eye.Z) + 30).Length();
         float tanHalf = MathF.Tan(30 * MathUtil.Deg2Rad);
-        float RayY(float x, float y) => (view.Forward + x * view.Right * tanHalf * view.Aspect + y * view.Up * tanHalf).Y;
         for (int i = 0; i <= 40 && rows > 0; i++)
             for (int j = 0; j <= 20 * rows; j++)
-                Assert.True(RayY(-1 + i / 20f, -1 + j / (20f * 7)) < 0, what);
-        if (rows is > 0 and < 14)
-            Assert.True(new[] { -1f, 1f }.Any(x => RayY(x, -1 + (rows + 1) / 7f) >= -1e-3f), what);
+            {
+                var ray = view.Forward + (-1 + i / 20f) * view.Right * tanHalf * view.Aspect + (-1 + j / (20f * 7)) * view.Up * tanHalf;
+                Assert.True(ray.Y < 0 || ray.Y <= rise * new Vector2(ray.X, ray.Z).Length(), what);
+            }
     }
 }

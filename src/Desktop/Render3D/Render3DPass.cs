@@ -419,10 +419,12 @@ public sealed class Render3DPass : IDrawPass, IDisposable
     int skyRoomLayer;
 
     /// <summary>
-    /// How many of the sky grid's rows, from the bottom, hold only rays that point below the
-    /// horizon from an eye inside the scene's walled room (<paramref name="room"/>, when its layer
-    /// is <paramref name="roomSeen"/>): the ground and the walls cover every one of those pixels,
-    /// yet software GL would still test each of them against depth for the sky.
+    /// How many of the sky grid's rows, from the bottom, hold only rays that the scene's walled
+    /// room (<paramref name="room"/>, when its layer is <paramref name="roomSeen"/>) stops: from an
+    /// eye inside it and below the walls' top, a ray that points down meets the ground or a wall,
+    /// and so does one rising no steeper than from the eye to the walls' top at the room's farthest
+    /// corner. The ground and the walls cover every one of those pixels, yet software GL would
+    /// still test each of them against depth for the sky.
     /// </summary>
     internal static int CoveredSkyRows(CameraView view, Bounds? room, bool roomSeen)
     {
@@ -434,13 +436,23 @@ public sealed class Render3DPass : IDrawPass, IDisposable
         if (eye.X < r.Min.X + margin || eye.X > r.Max.X - margin || eye.Z < r.Min.Z + margin || eye.Z > r.Max.Z - margin ||
             eye.Y < r.Min.Y + margin || eye.Y > r.Max.Y - 0.01f || FarthestSquared(r, eye) >= view.Far * view.Far)
             return 0;
-        // The sky program's ray at clip place (x, y) is forward + x right + y up, so the highest a
-        // grid line's rays reach is at one of its ends.
+        // The steepest rise the walls still stop, over the farthest horizontal distance to them.
+        var far = Vector2.Max(Vector2.Abs(new Vector2(eye.X - r.Min.X, eye.Z - r.Min.Z)), Vector2.Abs(new Vector2(eye.X - r.Max.X, eye.Z - r.Max.Z)));
+        float rise = (r.Max.Y - eye.Y) / far.Length();
+        // The sky program's ray at clip place (x, y) is forward + x right + y up. Its run along the
+        // view's level heading is never more than its whole run, so a ray that climbs no more than
+        // the rise times that is stopped; that test is affine in x and y, so a grid line's worst
+        // is at one of its ends. Looking straight up or down there is no heading: only rays that
+        // point down count.
+        var level = new Vector2(view.Forward.X, view.Forward.Z);
+        if (level.LengthSquared() < 1e-6f) rise = 0;
+        else level = Vector2.Normalize(level);
         float tanHalf = MathF.Tan(view.FieldOfView * MathUtil.Deg2Rad / 2);
-        float forward = view.Forward.Y, across = MathF.Abs(view.Right.Y * tanHalf * view.Aspect), up = view.Up.Y * tanHalf;
-        bool Descends(int line) => forward + across + (-1 + 2f * line / SkyRows) * up < -1e-3f;
+        float Above(Vector3 v) => v.Y - rise * (v.X * level.X + v.Z * level.Y);
+        float forward = Above(view.Forward), across = MathF.Abs(Above(view.Right * tanHalf * view.Aspect)), up = Above(view.Up * tanHalf);
+        bool Stopped(int line) => forward + across + (-1 + 2f * line / SkyRows) * up < -1e-3f;
         int rows = 0;
-        while (rows < SkyRows && Descends(rows) && Descends(rows + 1)) rows++;
+        while (rows < SkyRows && Stopped(rows) && Stopped(rows + 1)) rows++;
         return rows;
     }
 
