@@ -21,8 +21,8 @@ public class CrowdRenderWindowTests : GameTest, IClassFixture<CrowdRenderWindowT
     const float Depth = 6, EyeHeight = 0.9f;
     /// <summary>Past the far meshes' distance, as far as an enemy across a large map.</summary>
     const float FarDepth = 34;
-    /// <summary>Between the middle meshes' distance and the far ones'.</summary>
-    const float MidDepth = 20;
+    /// <summary>Just past the middle meshes' distance, where they are seen largest.</summary>
+    const float MidDepth = 12;
 
     /// <summary>Left to right: the columns each kind stands in (metres across at <see cref="Depth"/>).</summary>
     static readonly (string name, float from, float to)[] Columns =

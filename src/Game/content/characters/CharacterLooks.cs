@@ -202,9 +202,11 @@ public static class CharacterLooks
         readonly List<(Shape shape, Vector3 size, Matrix4x4 at, Color tint)> list = new();
 
         /// <summary>Beyond this many metres a character is drawn with its middle meshes, beyond <see cref="FarBeyond"/> with its far ones.</summary>
-        public const float MidBeyond = 15f;
+        public const float MidBeyond = 10f;
         /// <summary>Beyond this many metres a character is drawn with its far meshes.</summary>
         public const float FarBeyond = 30f;
+        /// <summary>Capsules at least this thick (metres) are heads.</summary>
+        const float RoundHead = 0.09f;
         /// <summary>Boxes smaller than this (metres, their largest side) are left out of the far meshes.</summary>
         const float FarDetail = 0.03f;
 
@@ -244,7 +246,8 @@ public static class CharacterLooks
                 {
                     Shape.Box => MeshBuilder.Box(size),
                     Shape.Sphere => coarse ? MeshBuilder.Sphere(size.X, 6, 4) : MeshBuilder.Sphere(size.X, 10, 6),
-                    Shape.Capsule => coarse ? MeshBuilder.Capsule(size.X, size.Y, 6, 2) : MeshBuilder.Capsule(size.X, size.Y, 8, 4),
+                    // A head keeps its rounded top in the middle distance, where a cone would read as a hood.
+                    Shape.Capsule => coarse ? MeshBuilder.Capsule(size.X, size.Y, 6, !far && size.X >= RoundHead ? 4 : 2) : MeshBuilder.Capsule(size.X, size.Y, 8, 4),
                     _ => MeshBuilder.Cylinder(size.X, size.Y, coarse ? 6 : 8),
                 };
                 pieces.Add((m, at, tint));
