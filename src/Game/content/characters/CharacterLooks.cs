@@ -269,11 +269,16 @@ public static class CharacterLooks
             // Each piece's faces as planes facing out, its triangles [from, to).
             var planes = new List<(Vector3 n, float d)[]>();
             var ranges = new List<(int from, int to)>();
+            var boxes = new List<(Vector3 min, Vector3 max)>();
             int t0 = 0;
             foreach (int count in trianglesOfPiece)
             {
                 var faces = new List<(Vector3, float)>();
                 var centre = Vector3.Zero;
+                var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+                for (int t = t0; t < t0 + count; t++)
+                    for (int k = 0; k < 3; k++) (min, max) = (Vector3.Min(min, p[idx[t * 3 + k]]), Vector3.Max(max, p[idx[t * 3 + k]]));
+                boxes.Add((min, max));
                 for (int t = t0; t < t0 + count; t++) centre += p[idx[t * 3]] + p[idx[t * 3 + 1]] + p[idx[t * 3 + 2]];
                 centre /= Math.Max(1, count * 3);
                 for (int t = t0; t < t0 + count; t++)
@@ -291,8 +296,11 @@ public static class CharacterLooks
             }
             // Half a millimetre inside: faces flush with another piece's are kept as they are.
             const float Inside = 0.0005f;
-            bool Within((Vector3 n, float d)[] solid, Vector3 v)
+            bool Within(int piece, Vector3 v)
             {
+                var (min, max) = boxes[piece];
+                if (v.X <= min.X || v.Y <= min.Y || v.Z <= min.Z || v.X >= max.X || v.Y >= max.Y || v.Z >= max.Z) return false;
+                var solid = planes[piece];
                 foreach (var (nrm, d) in solid)
                     if (Vector3.Dot(nrm, v) - d > -Inside) return false;
                 return solid.Length >= 4;
@@ -303,8 +311,11 @@ public static class CharacterLooks
                 {
                     bool hidden = false;
                     for (int other = 0; other < ranges.Count && !hidden; other++)
-                        hidden = other != piece && Within(planes[other], p[idx[t * 3]]) && Within(planes[other], p[idx[t * 3 + 1]]) && Within(planes[other], p[idx[t * 3 + 2]]);
-                    if (!hidden) kept.AddRange([idx[t * 3], idx[t * 3 + 1], idx[t * 3 + 2]]);
+                        hidden = other != piece && Within(other, p[idx[t * 3]]) && Within(other, p[idx[t * 3 + 1]]) && Within(other, p[idx[t * 3 + 2]]);
+                    if (hidden) continue;
+                    kept.Add(idx[t * 3]);
+                    kept.Add(idx[t * 3 + 1]);
+                    kept.Add(idx[t * 3 + 2]);
                 }
             return [.. kept];
         }
